@@ -1,0 +1,8 @@
+namespace Mintwork.Platform.Persistence;
+
+internal enum SaveFileCondition
+{
+    Missing,
+    Sound,
+    Damaged,
+}

@@ -1,0 +1,8 @@
+namespace Mintwork.Platform.Persistence;
+
+public enum SaveValueKind
+{
+    Missing = 0,
+    Integer = 1,
+    Text = 2,
+}
