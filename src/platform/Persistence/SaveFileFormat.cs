@@ -84,7 +84,8 @@ internal static class SaveFileFormat
                     case JsonTokenType.String:
                         value = SaveValue.Of(reader.GetString()!);
                         break;
-                    case JsonTokenType.Number when IsInteger(reader.ValueSpan) && reader.TryGetInt32(out var integer):
+                    // TryGetInt32 refuses fractions and exponents ("1.0", "1e3") as well as anything outside 32 bits.
+                    case JsonTokenType.Number when reader.TryGetInt32(out var integer):
                         value = SaveValue.Of(integer);
                         break;
                     case JsonTokenType.Number:
@@ -147,7 +148,4 @@ internal static class SaveFileFormat
         buffer.Write("\n"u8);
         return buffer.WrittenSpan.ToArray();
     }
-
-    /// <summary>"1.0" and "1e3" are fractions or exponents as far as this file is concerned, whatever their value.</summary>
-    private static bool IsInteger(ReadOnlySpan<byte> number) => number.IndexOfAny(".eE"u8) < 0;
 }
