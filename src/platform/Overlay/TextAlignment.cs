@@ -1,0 +1,8 @@
+namespace Mintwork.Platform.Overlay;
+
+public enum TextAlignment
+{
+    Center = 0,
+    Left = 1,
+    Right = 2,
+}

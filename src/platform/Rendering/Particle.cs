@@ -1,0 +1,17 @@
+using System.Numerics;
+using Mintwork.Platform.Mathematics;
+
+namespace Mintwork.Platform.Rendering;
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    public float Rotation;
+    public float Spin;
+    public Color Color;
+}

@@ -1,0 +1,6 @@
+namespace Mintwork.Platform.Services;
+
+public sealed class DeveloperConsole : IDeveloperConsole
+{
+    public bool Enabled { get; set; }
+}

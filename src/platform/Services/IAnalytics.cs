@@ -1,0 +1,6 @@
+namespace Mintwork.Platform.Services;
+
+public interface IAnalytics
+{
+    void DesignEvent(string name);
+}

@@ -1,0 +1,6 @@
+namespace Mintwork.Platform.Services;
+
+public interface IDebugLog
+{
+    void Log(string line);
+}
