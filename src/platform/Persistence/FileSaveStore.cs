@@ -173,6 +173,7 @@ public sealed class FileSaveStore : ISaveStore
         {
             _entries.Clear();
             _fileIsSound = false;
+            _tempIsFinished = false;
             try
             {
                 File.Delete(FilePath);
@@ -215,7 +216,7 @@ public sealed class FileSaveStore : ISaveStore
         }
 
         // Rewriting the temporary file below must not destroy the only copy of a write that failed after its data was safe.
-        if (_tempIsFinished && !File.Exists(FilePath))
+        if (_tempIsFinished && !File.Exists(FilePath) && File.Exists(TempPath))
         {
             File.Move(TempPath, FilePath);
             _fileIsSound = true;

@@ -15,8 +15,6 @@ internal sealed class SaveEntries
         _values = values;
     }
 
-    public int Count => _values.Count;
-
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -55,15 +53,6 @@ internal sealed class SaveEntries
     }
 
     public void Clear() => _values.Clear();
-
-    public void ReplaceWith(SaveEntries other)
-    {
-        _values.Clear();
-        foreach (var pair in other._values)
-        {
-            _values.Add(pair.Key, pair.Value);
-        }
-    }
 
     /// <summary>Keys in ordinal order, so the file on disk does not reshuffle between saves.</summary>
     public KeyValuePair<string, SaveValue>[] ToSortedArray()

@@ -87,6 +87,30 @@ public sealed class FileSaveStoreInterruptionTests : IDisposable
         Assert.Equal(2, reopened.GetInt("COUNTER"));
     }
 
+    [Fact]
+    public void DeleteAllAfterAFailedWriteStartsClean()
+    {
+        var store = FileSaveStore.Open(_folder.SavePath);
+        Write(store, 1);
+        store.WriteStepHook = step =>
+        {
+            if (step == SaveWriteStep.BackupKept)
+            {
+                throw new InjectedFault();
+            }
+        };
+        Assert.Throws<InjectedFault>(() => Write(store, 2));
+        store.WriteStepHook = null;
+
+        store.DeleteAll();
+        store.SetInt("TRAYS", 1);
+        store.Flush();
+
+        var reopened = FileSaveStore.Open(_folder.SavePath);
+        Assert.Equal(1, reopened.GetInt("TRAYS"));
+        Assert.False(reopened.HasKey("COUNTER"));
+    }
+
     private static void Write(FileSaveStore store, int counter)
     {
         store.SetInt("COUNTER", counter);
