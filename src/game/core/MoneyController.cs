@@ -1,0 +1,31 @@
+using System.Numerics;
+using Mintwork.Platform.Audio;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Physics;
+using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Helpers;
+using _PROJECT.Scripts.Project;
+using static _PROJECT.Scripts.Core.Constants;
+
+namespace _PROJECT.Scripts.Core;
+
+// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+public sealed class MoneyController : Behaviour
+{
+    private static MoneyController? _instance;
+
+    public static MoneyController? Instance => _instance is { IsAlive: true } ? _instance : null;
+
+    protected override void OnCreated() => _instance ??= this;
+
+    public Text? moneyText;
+    public RectTransform? icon;
+    public MoneyButton[] moneyButtons = [];
+
+    public void UpdateMoney(bool fromStart) { }
+    public void AddEffect() { }
+    public void ReduceEffect() { }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Mintwork.Platform.Audio;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Physics;
+using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Helpers;
+using _PROJECT.Scripts.Project;
+using static _PROJECT.Scripts.Core.Constants;
+
+namespace _PROJECT.Scripts.Project;
+
+// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+public sealed class MoneyPlate : Behaviour
+{
+
+    public Currency Currency { get; private set; }
+
+    public void Spawned(float yPos, float dur, Currency currency) { }
+    public void PlaceInTray(Transform parent, int index) { }
+    public void AdjustPlate(bool hidePlate) { }
+    public void MoveInCutter(CutSlot slot, bool instant) { }
+    public void DollarCut(int index) { }
+    public void DisablePlate() { }
+    public void CheckReady() { }
+    public void DollarCollected() { }
+}
