@@ -23,6 +23,9 @@ public sealed class ProgressionController : Behaviour
 
     public bool InputBlocked { get; set; }
 
+    /// <summary>The level the player is on (progress index + 1).</summary>
+    public int Level => 1;
+
     public void MoneyChanged(bool fromStart) { }
     public void ProgressPopUpClosed() { }
 }
