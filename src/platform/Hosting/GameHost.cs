@@ -197,9 +197,9 @@ public sealed class GameHost
         PersistentScene.AddRoot(go);
     }
 
-    private static readonly Action<Behaviour> PausedTrue = static b => b.OnApplicationPaused(true);
-    private static readonly Action<Behaviour> PausedFalse = static b => b.OnApplicationPaused(false);
-    private static readonly Action<Behaviour> Quitting = static b => b.OnApplicationQuitting();
+    private static readonly Action<Behaviour> PausedTrue = static b => b.RunApplicationPaused(true);
+    private static readonly Action<Behaviour> PausedFalse = static b => b.RunApplicationPaused(false);
+    private static readonly Action<Behaviour> Quitting = static b => b.RunApplicationQuitting();
 
     private static void SetScene(Transform t, Scene scene)
     {

@@ -105,7 +105,7 @@ internal sealed class Lifecycle
             if (!b.WasCreated)
             {
                 b.WasCreated = true;
-                b.OnCreated();
+                b.RunCreated();
                 if (!(b.Enabled && !b.IsDestroyed && b.GameObject.IsAlive && b.GameObject.ActiveInHierarchy) || b.IsRunning)
                 {
                     return;
@@ -134,7 +134,7 @@ internal sealed class Lifecycle
                 _pendingStart.Add(b);
             }
 
-            b.OnEnabled();
+            b.RunEnabled();
         }
         else if (!wanted && b.IsRunning)
         {
@@ -142,7 +142,7 @@ internal sealed class Lifecycle
             _updates.Remove(b);
             _lateUpdates.Remove(b);
             _endOfFrame.Remove(b);
-            b.OnDisabled();
+            b.RunDisabled();
         }
     }
 
@@ -154,7 +154,7 @@ internal sealed class Lifecycle
             if (b.IsRunning && !b.WasStarted)
             {
                 b.WasStarted = true;
-                b.OnStarted();
+                b.RunStarted();
             }
         }
 
@@ -162,11 +162,11 @@ internal sealed class Lifecycle
         _pendingStart.RemoveAll(static b => b.WasStarted || b.IsDestroyed);
     }
 
-    public void RunUpdates() => _updates.Run(static b => b.OnUpdate());
+    public void RunUpdates() => _updates.Run(static b => b.RunUpdate());
 
-    public void RunLateUpdates() => _lateUpdates.Run(static b => b.OnLateUpdate());
+    public void RunLateUpdates() => _lateUpdates.Run(static b => b.RunLateUpdate());
 
-    public void RunEndOfFrame() => _endOfFrame.Run(static b => b.OnEndOfFrame());
+    public void RunEndOfFrame() => _endOfFrame.Run(static b => b.RunEndOfFrame());
 
     public void Destroy(GameObject go)
     {
@@ -196,7 +196,7 @@ internal sealed class Lifecycle
                 _host.Scheduler.CancelAll(b);
                 if (b.WasCreated)
                 {
-                    b.OnDestroyed();
+                    b.RunDestroyed();
                 }
             }
 
@@ -259,17 +259,17 @@ internal sealed class Lifecycle
             }
 
             var phases = Phases.None;
-            if (Overrides(type, nameof(Behaviour.OnUpdate)))
+            if (Overrides(type, "OnUpdate"))
             {
                 phases |= Phases.Update;
             }
 
-            if (Overrides(type, nameof(Behaviour.OnLateUpdate)))
+            if (Overrides(type, "OnLateUpdate"))
             {
                 phases |= Phases.LateUpdate;
             }
 
-            if (Overrides(type, nameof(Behaviour.OnEndOfFrame)))
+            if (Overrides(type, "OnEndOfFrame"))
             {
                 phases |= Phases.EndOfFrame;
             }

@@ -55,47 +55,67 @@ public abstract class Behaviour : Component
     /// <summary>This frame's duration in seconds of game time (scaled).</summary>
     protected float DeltaTime => Host.DeltaTime;
 
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnStarted()
+    protected virtual void OnStarted()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
-    protected internal virtual void OnEndOfFrame()
+    protected virtual void OnEndOfFrame()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>The application lost or regained the foreground (paused is true on losing it).</summary>
-    protected internal virtual void OnApplicationPaused(bool paused)
+    protected virtual void OnApplicationPaused(bool paused)
     {
     }
 
     /// <summary>The application is about to close.</summary>
-    protected internal virtual void OnApplicationQuitting()
+    protected virtual void OnApplicationQuitting()
     {
     }
+
+    internal void RunCreated() => OnCreated();
+
+    internal void RunEnabled() => OnEnabled();
+
+    internal void RunStarted() => OnStarted();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunEndOfFrame() => OnEndOfFrame();
+
+    internal void RunDisabled() => OnDisabled();
+
+    internal void RunDestroyed() => OnDestroyed();
+
+    internal void RunApplicationQuitting() => OnApplicationQuitting();
+
+    internal void RunApplicationPaused(bool paused) => OnApplicationPaused(paused);
 
     /// <summary>Runs this behaviour's own parameterless method <paramref name="method"/> after <paramref name="delay"/> seconds.</summary>
     public void CallLater(string method, float delay) => Host.Scheduler.Schedule(this, method, delay);
