@@ -1,0 +1,142 @@
+using System.Numerics;
+using Mintwork.Platform.Hosting;
+using Mintwork.Platform.Input;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Physics;
+using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
+
+namespace Mintwork.Platform.Tests.Engine;
+
+public sealed class PointerTests
+{
+    private sealed class Target : Behaviour, IPointerPressedHandler, IPointerEnteredHandler, IPointerDraggedHandler, IPointerReleasedHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnPointerPressed() => Events.Add("pressed");
+
+        public void OnPointerEntered() => Events.Add("entered");
+
+        public void OnPointerDragged() => Events.Add("dragged");
+
+        public void OnPointerReleasedOver() => Events.Add("released");
+    }
+
+    private sealed class World
+    {
+        public World()
+        {
+            Host = new GameHost();
+            var scene = Host.OpenSceneForTest();
+            var cam = scene.CreateObject("camera");
+            cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+            Camera = cam.AddComponent<Camera>();
+            Camera.FieldOfView = 60f;
+            Left = Make(scene, "left", -2f);
+            Right = Make(scene, "right", 2f);
+        }
+
+        public GameHost Host { get; }
+
+        public Camera Camera { get; }
+
+        public Target Left { get; }
+
+        public Target Right { get; }
+
+        public Vector2 ScreenOf(Target t)
+        {
+            var p = Camera.WorldToScreenPoint(t.Transform.Position);
+            return new Vector2(p.X, p.Y);
+        }
+
+        public void Frame() => Host.Step(1f / 60f);
+
+        private static Target Make(Scene scene, string name, float x)
+        {
+            var go = scene.CreateObject(name);
+            go.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            go.AddComponent<BoxCollider>();
+            return go.AddComponent<Target>();
+        }
+    }
+
+    [Fact]
+    public void A_press_enters_and_presses_then_drags_every_frame_and_releases_over_the_same_object()
+    {
+        var w = new World();
+        w.Host.Input.Down(w.ScreenOf(w.Left));
+        w.Frame();
+        Assert.Equal(["entered", "pressed"], w.Left.Events);
+        w.Frame();
+        w.Frame();
+        w.Host.Input.Up(w.ScreenOf(w.Left));
+        w.Frame();
+        Assert.Equal(["entered", "pressed", "dragged", "dragged", "released"], w.Left.Events);
+    }
+
+    [Fact]
+    public void Sliding_a_held_pointer_onto_another_object_enters_it_and_a_release_there_is_not_a_release_over()
+    {
+        var w = new World();
+        w.Host.Input.Down(w.ScreenOf(w.Left));
+        w.Frame();
+        w.Host.Input.Move(w.ScreenOf(w.Right));
+        w.Frame();
+        w.Host.Input.Up(w.ScreenOf(w.Right));
+        w.Frame();
+        Assert.Equal(["entered"], w.Right.Events);
+        Assert.Equal(["entered", "pressed", "dragged"], w.Left.Events);
+    }
+
+    [Fact]
+    public void Hovering_without_a_press_does_nothing()
+    {
+        var w = new World();
+        w.Host.Input.Move(w.ScreenOf(w.Left));
+        w.Frame();
+        w.Host.Input.Move(w.ScreenOf(w.Right));
+        w.Frame();
+        Assert.Empty(w.Left.Events);
+        Assert.Empty(w.Right.Events);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_seen_over_two_frames()
+    {
+        var w = new World();
+        w.Host.Input.Down(w.ScreenOf(w.Left));
+        w.Host.Input.Up(w.ScreenOf(w.Left));
+        w.Frame();
+        Assert.True(w.Host.Input.PressedThisFrame);
+        w.Frame();
+        Assert.True(w.Host.Input.ReleasedThisFrame);
+        Assert.Equal(["entered", "pressed", "released"], w.Left.Events);
+    }
+
+    [Fact]
+    public void The_overlay_takes_a_press_before_the_world_behind_it()
+    {
+        var w = new World();
+        var canvas = Canvas.CreateScreenCanvas(w.Host.ActiveScene, "hud", 0);
+        var buttonObject = canvas.GameObject.CreateChild("button");
+        var rect = buttonObject.AddComponent<RectTransform>();
+        var at = w.ScreenOf(w.Left);
+        rect.Set(Vector2.Zero, at, new Vector2(200f, 200f));
+        buttonObject.AddComponent<Image>();
+        var presses = 0;
+        buttonObject.AddComponent<Button>().Pressed += () => presses++;
+
+        w.Host.Input.Down(at);
+        w.Frame();
+        w.Host.Input.Move(w.ScreenOf(w.Right));
+        w.Frame();
+        w.Host.Input.Up(w.ScreenOf(w.Right));
+        w.Frame();
+
+        Assert.Equal(1, presses);
+        Assert.Empty(w.Left.Events);
+        Assert.Empty(w.Right.Events);
+    }
+}
