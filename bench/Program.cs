@@ -24,6 +24,7 @@ public static class Program
 
     private static readonly Dictionary<string, Func<string[], int>> Commands = new()
     {
+        ["frame"] = FrameBench.Run,
         ["kill-loop"] = KillLoop.Run,
     };
 }

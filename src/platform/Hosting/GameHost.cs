@@ -83,8 +83,10 @@ public sealed class GameHost
     {
         get
         {
-            foreach (var c in Index.Cameras)
+            var cameras = Index.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (c.IsMain && c.GameObject.ActiveInHierarchy)
                 {
                     return c;

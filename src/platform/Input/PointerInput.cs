@@ -202,8 +202,10 @@ public sealed class PointerInput
     public Graphic? HitOverlay(Vector2 screen)
     {
         _canvases.Clear();
-        foreach (var c in _host.Index.Canvases)
+        var all = _host.Index.Canvases;
+        for (var k = 0; k < all.Count; k++)
         {
+            var c = all[k];
             if (!c.WorldSpace && c.GameObject.ActiveInHierarchy)
             {
                 _canvases.Add(c);
@@ -267,7 +269,12 @@ public sealed class PointerInput
         GameObject? best = null;
         var bestDistance = float.MaxValue;
         _colliders.Clear();
-        _colliders.AddRange(_host.Index.Colliders);
+        var all = _host.Index.Colliders;
+        for (var k = 0; k < all.Count; k++)
+        {
+            _colliders.Add(all[k]);
+        }
+
         foreach (var collider in _colliders)
         {
             var d = collider.Raycast(ray);

@@ -44,11 +44,14 @@ public sealed class TweenEngine
     /// <summary>Tween objects ever made: stays flat once the engine is warm.</summary>
     public int CreatedCount => _created;
 
-    /// <summary>Makes room for <paramref name="capacity"/> simultaneous tweens up front.</summary>
+    /// <summary>Makes room for <paramref name="capacity"/> simultaneous tweens up front (twice that many objects, for the
+    /// frames where completions start tweens before the finished ones are recycled).</summary>
     public void EnsureCapacity(int capacity)
     {
-        _active.Capacity = Math.Max(_active.Capacity, capacity);
-        while (_free.Count + _active.Count < capacity)
+        // Completions start tweens before the finished ones are recycled, so the lists briefly hold more than the capacity.
+        _active.Capacity = Math.Max(_active.Capacity, capacity * 2);
+        _free.EnsureCapacity(capacity * 2);
+        while (_free.Count + _active.Count < capacity * 2)
         {
             _created++;
             _free.Push(new Tween());
