@@ -1,8 +1,8 @@
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Project;
 using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Project;
 
 namespace Mintwork.Game.Scenes;
 
@@ -37,6 +37,9 @@ public sealed class SceneContext
 
     public RectTransform StateReturnButton { get; set; } = null!;
 
+    /// <summary>The HUD button that opens the settings screen; the screens builder binds it.</summary>
+    public Button? SettingsButton { get; set; }
+
     // Set by the printing builder.
     public Conveyor Conveyor { get; set; } = null!;
 
@@ -58,4 +61,15 @@ public sealed class SceneContext
     public MoneyButton TrayButton { get; set; } = null!;
 
     public RectTransform DollarCounter { get; set; } = null!;
+
+    /// <summary>The whole money counter, which the tutorial scales (it ends at 0.8, its look after the tutorial).</summary>
+    public Transform? MoneyDisplay { get; set; }
+
+    /// <summary>The progression bar, hidden by the tutorial until its last steps.</summary>
+    public Transform? ProgressBar { get; set; }
+
+    // Set by the screens builder.
+    public SettingsScreen? SettingsScreen { get; set; }
+
+    public RateScreen? RateScreen { get; set; }
 }

@@ -1,0 +1,32 @@
+namespace _PROJECT.Scripts.Core;
+
+/// <summary>What the host's back key (Escape on the desktop) does to the pop-ups of the game scene.</summary>
+public static class PopUps
+{
+    /// <summary>Closes the topmost open pop-up: the rate screen, else the privacy notice, else the settings screen.</summary>
+    /// <returns>Whether a pop-up was open and is now closing.</returns>
+    public static bool CloseTopPopUp()
+    {
+        if (RateScreen.Instance is { Open: true } rate)
+        {
+            rate.ClosePanel();
+            return true;
+        }
+
+        if (SettingsScreen.Instance is not { IsOpen: true } settings)
+        {
+            return false;
+        }
+
+        if (settings.PrivacyNoticeOpen)
+        {
+            settings.PrivacyCloseTapped();
+        }
+        else
+        {
+            settings.CloseScreen();
+        }
+
+        return true;
+    }
+}

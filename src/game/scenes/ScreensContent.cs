@@ -1,0 +1,108 @@
+using System.Numerics;
+using Mintwork.Platform.Mathematics;
+
+namespace Mintwork.Game.Scenes;
+
+/// <summary>
+/// The looks and places of the tutorial's pointers and text and of the settings and rate pop-ups, and the store
+/// page address. Overlay units are logical screen pixels of the 1080 x 1920 frame, Y up.
+/// </summary>
+public static class ScreensContent
+{
+    /// <summary>
+    /// The game's store page, opened by a high rating. Empty by default, which opens nothing; the host may set
+    /// one before the game scene is built. Only absolute http and https addresses are ever opened.
+    /// </summary>
+    public static string StoreUrl { get; set; } = string.Empty;
+
+    // Canvases: the tutorial text over the HUD, the pop-ups over everything the workshop shows.
+    public const int TutorialSortOrder = 5;
+    public const int SettingsSortOrder = 40;
+    public const int RateSortOrder = 45;
+
+    // Tutorial.
+    public static readonly Vector2 TutTextAnchor = new(0.5f, 0.70f);
+    public static readonly Vector2 TutTextSize = new(1000f, 200f);
+    public const float TutTextFontSize = 76f;
+    public static readonly Color TutTextColor = Color.White;
+    public static readonly Color TutTextOutline = Color.FromBytes(30, 36, 60, 255);
+
+    /// <summary>The overlay hands point with the fingertip, which is where the picture sits on its target.</summary>
+    public static readonly Vector2 PointerSize = new(170f, 170f);
+    public static readonly Vector2 PointerFingertip = new(0.44f, 0.95f);
+    public static readonly Vector2 PointerOffset = new(24f, -18f);
+
+    /// <summary>The world hand's picture, its wrist at the object's origin so a tilt rocks it about the wrist.</summary>
+    public static readonly Vector2 HandSize = new(1.4f, 1.4f);
+    public const int HandSortOrder = 50;
+
+    // Shared pop-up looks.
+    public static readonly Color PanelColor = Color.FromBytes(250, 251, 255);
+    public static readonly Color PanelInk = Color.FromBytes(44, 52, 80);
+    public static readonly Color ButtonColor = Color.FromBytes(90, 132, 255);
+    public static readonly Color CloseColor = Color.FromBytes(255, 98, 84);
+    public static readonly Color NoteColor = Color.FromBytes(120, 128, 150);
+    public static readonly Vector2 CloseButtonSize = new(110f, 110f);
+
+    // Settings screen.
+    public static readonly Vector2 SettingsPanelSize = new(860f, 1060f);
+    public static readonly Vector2 SettingsClosePos = new(370f, 470f);
+    public static readonly Vector2 SettingsTitlePos = new(0f, 410f);
+    public const float TitleFontSize = 80f;
+    public const float RowFontSize = 58f;
+    public static readonly float[] SwitchRowsY = [220f, 60f, -100f];
+    public const float RowLabelX = -160f;
+    public const float SwitchX = 220f;
+    public static readonly Vector2 SwitchSize = new(280f, 110f);
+    public static readonly Vector2 KnobSize = new(96f, 96f);
+    public static readonly Vector2 SwitchLabelSize = new(140f, 90f);
+    public const float SwitchLabelFontSize = 46f;
+    public static readonly Vector2 PrivacyButtonPos = new(0f, -290f);
+    public static readonly Vector2 PrivacyButtonSize = new(420f, 120f);
+    public static readonly Vector2 VersionPos = new(0f, -460f);
+    public const float VersionFontSize = 40f;
+
+    public static readonly Vector2 PrivacyPanelSize = new(900f, 1180f);
+    public static readonly Vector2 PrivacyTextSize = new(780f, 860f);
+    public static readonly Vector2 PrivacyTextPos = new(0f, 30f);
+    public const float PrivacyFontSize = 42f;
+    public static readonly Vector2 PrivacyOkPos = new(0f, -480f);
+    public static readonly Vector2 PrivacyOkSize = new(300f, 110f);
+
+    // Rate screen.
+    public static readonly Vector2 RatePanelSize = new(900f, 980f);
+    public static readonly Vector2 RateClosePos = new(390f, 430f);
+    public static readonly Vector2 RateTitlePos = new(0f, 360f);
+    public static readonly Vector2 EmojiPos = new(0f, 150f);
+    public static readonly Vector2 EmojiSize = new(260f, 260f);
+    public static readonly Vector2 RatePromptPos = new(0f, -40f);
+    public static readonly Vector2 StarSize = new(130f, 130f);
+    public const float StarSpacing = 150f;
+    public const float StarsY = -180f;
+    public static readonly Color StarSlotColor = Color.FromBytes(222, 226, 238);
+    public static readonly Color StarLitColor = Color.FromBytes(255, 200, 40);
+    public static readonly Vector2 RateUsPos = new(0f, -370f);
+    public static readonly Vector2 RateUsSize = new(440f, 130f);
+
+    // Texts of the pop-ups.
+    public const string SettingsTitle = "SETTINGS";
+    public const string VibrationLabel = "Vibration";
+    public const string SoundLabel = "Sound";
+    public const string MusicLabel = "Music";
+    public const string MusicComingSoon = "Music coming soon";
+    public const string VibrationNotSupported = "No vibration on this device";
+    public const string PrivacyLabel = "PRIVACY";
+    public const string PrivacyTitle = "PRIVACY";
+    public const string PrivacyOk = "OK";
+    public const string CloseLabel = "X";
+    public const string RateTitle = "ENJOYING THE GAME?";
+    public const string RatePrompt = "Tap a star to rate us";
+    public const string RateUsLabel = "RATE US";
+
+    public const string PrivacyNotice =
+        "Mintwork keeps your progress and your settings in a save file in your user data folder on this computer. " +
+        "Nothing else about you is kept.\n\n" +
+        "The game notes its own events (such as finishing a tutorial step or buying a printer) in a local file " +
+        "next to the save file. That file stays on this computer and is never sent anywhere.\n\n" +
+        "To switch those notes off, start the game with --no-analytics.";
+}
