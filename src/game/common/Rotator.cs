@@ -1,20 +1,34 @@
 using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
-using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Common;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>Spins its object at a constant rate, in degrees per second about each axis.</summary>
 public sealed class Rotator : Behaviour
 {
-
     public Vector3 rotateVector;
+    public SpaceEnum rotateSpace = SpaceEnum.Local;
+
+    public enum SpaceEnum
+    {
+        Local = 0,
+        World = 1,
+    }
+
+    protected override void OnUpdate()
+    {
+        var step = Euler.ToQuaternion(rotateVector * DeltaTime);
+        switch (rotateSpace)
+        {
+            case SpaceEnum.Local:
+                Transform.LocalRotation = Transform.LocalRotation * step;
+                break;
+            case SpaceEnum.World:
+                Transform.Rotation = step * Transform.Rotation;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(rotateSpace), rotateSpace, null);
+        }
+    }
 }

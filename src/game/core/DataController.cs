@@ -1,34 +1,48 @@
-using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Rendering;
-using Mintwork.Platform.Scenes;
+using System.Globalization;
 using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
 using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Persistence;
+using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Core;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>
+/// The player's state for the whole run: read from the save store at start, changed in memory by the game, and
+/// written back when the application pauses or quits (and, once the tutorial is over, every so often while it changes).
+/// </summary>
 public sealed class DataController : Behaviour
 {
-    private static DataController? _instance;
-
-    public static DataController? Instance => _instance is { IsAlive: true } ? _instance : null;
-
-    protected override void OnCreated() => _instance ??= this;
-
     public const int TotalPrinters = 12;
     public const int TotalCutters = 16;
+
+    /// <summary>Seconds of play between saves made while nothing else saves.</summary>
+    public const float AutosaveInterval = 10f;
+
+    // A hand-edited count far above anything the tray limit allows would make the conveyor build trays for ever.
+    private const int MaxLoadedTrays = 1000;
+
+    private const string PrinterPrefix = "printer";
+    private const string CutterPrefix = "cutter";
+
+    private static readonly string[] PrinterKeys = MachineKeys(PrinterPrefix, TotalPrinters);
+    private static readonly string[] CutterKeys = MachineKeys(CutterPrefix, TotalCutters);
+
+    private static DataController? _instance;
 
     public Transform? poolParent;
     public GameData? gameData;
     public int rateTrigger;
     public bool zoomIn;
     public bool showHand;
+
+    private readonly List<int> _printers = new(TotalPrinters);
+    private readonly List<int> _cutters = new(TotalCutters);
+    private readonly List<string> _loadProblems = [];
+    private readonly SavedState _saved = new();
+    private bool _paused;
+
+    public static DataController? Instance => _instance is { IsAlive: true } ? _instance : null;
 
     public int Money { get; set; }
     public int TotalMoney { get; set; }
@@ -44,15 +58,356 @@ public sealed class DataController : Behaviour
     public bool Recording => zoomIn || showHand;
     public bool GameHasMusic => gameData?.GameHasMusic ?? false;
 
-    public void IncreaseMoney(int amount) { }
-    public void ReduceMoney(int amount) { }
-    public void IncreaseTrays() { }
-    public bool IsUnlocked(Machine machine, int id) => false;
-    public void UnlockMachine(Machine machine, int id) { }
-    public void GameWasRated() { }
-    public void ToggleMusic() { }
-    public void ToggleSound() { }
-    public void ToggleVibration() { }
-    public void TutorialCompleted() { }
-    public void SaveData() { }
+    /// <summary>Values of the save that could not be used as they stood, one plain line each; their keys took their defaults.</summary>
+    public IReadOnlyList<string> LoadProblems => _loadProblems;
+
+    /// <summary>Why the last save did not reach the disk, or null when it did.</summary>
+    public string? LastSaveProblem { get; private set; }
+
+    /// <summary>Raised with a plain line when a save could not be written; the game keeps playing on its state in memory.</summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>How often the rate screen has been asked for.</summary>
+    internal int RatingChecks { get; private set; }
+
+    private ISaveStore Store => Host.SaveStore;
+
+    protected override void OnCreated()
+    {
+        var data = gameData ?? new GameData();
+        Host.Services.Application.TargetFrameRate = data.TargetFPS;
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        _instance = this;
+        GameObject.KeepAcrossScenes();
+        WriteDefaults(data);
+        LoadState();
+        Host.Tweens.EnsureCapacity(800);
+        _saved.Take(this);
+        CallLater(nameof(Autosave), AutosaveInterval);
+    }
+
+    protected override void OnApplicationPaused(bool paused)
+    {
+        var wasPaused = _paused;
+        _paused = paused;
+        if (paused && !wasPaused)
+        {
+            SaveData();
+        }
+    }
+
+    protected override void OnApplicationQuitting() => SaveData();
+
+    public void IncreaseMoney(int amount)
+    {
+        if (TotalMoney >= rateTrigger && !GameRated && !zoomIn && !showHand)
+        {
+            RatingChecks++;
+            Workshop.Instance?.CheckForRating();
+        }
+
+        Money = SaturatingAdd(Money, amount);
+        TotalMoney = SaturatingAdd(TotalMoney, amount);
+    }
+
+    public void ReduceMoney(int amount) => Money = SaturatingAdd(Money, -(long)amount);
+
+    public void IncreaseTrays()
+    {
+        Tray = SaturatingAdd(Tray, 1);
+        OrvaneController.Instance?.NotifyTrayUnlock(Tray);
+    }
+
+    public bool IsUnlocked(Machine machine, int id) => ListOf(machine)[id] == 1;
+
+    public void UnlockMachine(Machine machine, int id) => ListOf(machine)[id] = 1;
+
+    public void GameWasRated() => GameRated = true;
+
+    public void ToggleMusic() => MusicOn = !MusicOn;
+
+    public void ToggleSound() => SoundOn = !SoundOn;
+
+    public void ToggleVibration() => VibrationOn = !VibrationOn;
+
+    public void TutorialCompleted()
+    {
+        OrvaneController.Instance?.NotifyTutorialCompleted();
+        TutCompleted = true;
+    }
+
+    public void SaveData()
+    {
+        // Whoever leaves during the tutorial does not have to go through it again.
+        if (!TutCompleted)
+        {
+            TutorialCompleted();
+        }
+
+        var store = Store;
+        store.SetString(Constants.Money, Money.ToString(CultureInfo.InvariantCulture));
+        store.SetString(Constants.TotalMoney, TotalMoney.ToString(CultureInfo.InvariantCulture));
+        store.SetInt(Trays, Tray);
+        store.SetInt(Constants.VibrationOn, VibrationOn ? 1 : 0);
+        store.SetInt(Constants.SoundOn, SoundOn ? 1 : 0);
+        store.SetInt(Constants.MusicOn, MusicOn ? 1 : 0);
+        store.SetInt(Constants.TutorialCompleted, TutCompleted ? 1 : 0);
+        store.SetInt(Constants.GameRated, GameRated ? 1 : 0);
+        for (var i = 0; i < TotalPrinters; i++)
+        {
+            store.SetInt(PrinterKeys[i], _printers[i]);
+        }
+
+        for (var i = 0; i < TotalCutters; i++)
+        {
+            store.SetInt(CutterKeys[i], _cutters[i]);
+        }
+
+        _saved.Take(this);
+        try
+        {
+            store.Flush();
+            LastSaveProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The keys stay in the store's memory and the next save tries the disk again.
+            LastSaveProblem = "The game could not be saved: " + e.Message;
+            SaveFailed?.Invoke(LastSaveProblem);
+        }
+    }
+
+    private void Autosave()
+    {
+        CallLater(nameof(Autosave), AutosaveInterval);
+
+        // Before the tutorial is over a save would mark it finished, so only pause and quit save then.
+        if (TutCompleted && !_saved.Matches(this))
+        {
+            SaveData();
+        }
+    }
+
+    private List<int> ListOf(Machine machine) => machine switch
+    {
+        Machine.Printer => _printers,
+        Machine.Cutter => _cutters,
+        _ => throw new ArgumentOutOfRangeException(nameof(machine), machine, null),
+    };
+
+    private void WriteDefaults(GameData data)
+    {
+        var store = Store;
+        if (data.DataMode == DataMode.Erase)
+        {
+            try
+            {
+                store.DeleteAll();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _loadProblems.Add("The old save could not be removed for a fresh start: " + e.Message);
+            }
+        }
+
+        var money = data.Money.ToString(CultureInfo.InvariantCulture);
+        DefaultText(store, Constants.Money, money);
+        DefaultText(store, Constants.TotalMoney, money);
+        DefaultInt(store, Trays, data.Trays);
+        DefaultInt(store, Constants.SoundOn, data.Sound ? 1 : 0);
+        DefaultInt(store, Constants.MusicOn, data.GameHasMusic && data.Music ? 1 : 0);
+        DefaultInt(store, Constants.VibrationOn, data.Vibration ? 1 : 0);
+        DefaultInt(store, Constants.TutorialCompleted, data.TutorialCompleted ? 1 : 0);
+        DefaultInt(store, Constants.GameRated, 0);
+        for (var i = 0; i < TotalPrinters; i++)
+        {
+            DefaultInt(store, PrinterKeys[i], i == 0 ? 1 : 0);
+        }
+
+        for (var i = 0; i < TotalCutters; i++)
+        {
+            DefaultInt(store, CutterKeys[i], i == 0 ? 1 : 0);
+        }
+    }
+
+    private void LoadState()
+    {
+        var data = gameData ?? new GameData();
+        Money = ReadMoney(Constants.Money, data.Money);
+        TotalMoney = ReadMoney(Constants.TotalMoney, data.Money);
+        Tray = ReadInt(Trays, data.Trays);
+        if (Tray < 0 || Tray > MaxLoadedTrays)
+        {
+            _loadProblems.Add($"The saved tray count {Tray} is out of range; using {Math.Clamp(Tray, 0, MaxLoadedTrays)}.");
+            Tray = Math.Clamp(Tray, 0, MaxLoadedTrays);
+        }
+
+        GameRated = ReadInt(Constants.GameRated, 0) == 1;
+        VibrationOn = ReadInt(Constants.VibrationOn, data.Vibration ? 1 : 0) == 1;
+        SoundOn = ReadInt(Constants.SoundOn, data.Sound ? 1 : 0) == 1;
+        MusicOn = ReadInt(Constants.MusicOn, data.GameHasMusic && data.Music ? 1 : 0) == 1;
+        TutCompleted = ReadInt(Constants.TutorialCompleted, data.TutorialCompleted ? 1 : 0) == 1;
+        _printers.Clear();
+        for (var i = 0; i < TotalPrinters; i++)
+        {
+            _printers.Add(ReadInt(PrinterKeys[i], i == 0 ? 1 : 0));
+        }
+
+        _cutters.Clear();
+        for (var i = 0; i < TotalCutters; i++)
+        {
+            _cutters.Add(ReadInt(CutterKeys[i], i == 0 ? 1 : 0));
+        }
+    }
+
+    private int ReadMoney(string key, int fallback)
+    {
+        var store = Store;
+        switch (store.KindOf(key))
+        {
+            case SaveValueKind.Text:
+                var text = store.GetString(key);
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                {
+                    return value;
+                }
+
+                if (IsWholeNumber(text))
+                {
+                    var saturated = text.TrimStart()[0] == '-' ? int.MinValue : int.MaxValue;
+                    _loadProblems.Add($"The saved \"{key}\" {text} is beyond the counter's range; using {saturated}.");
+                    return saturated;
+                }
+
+                _loadProblems.Add($"The saved \"{key}\" is not a whole number (\"{Shorten(text)}\"); using {fallback}.");
+                return fallback;
+            case SaveValueKind.Integer:
+                // Nothing is lost by taking a number written as a number.
+                return store.GetInt(key);
+            default:
+                return fallback;
+        }
+    }
+
+    private int ReadInt(string key, int fallback)
+    {
+        var store = Store;
+        if (store.KindOf(key) == SaveValueKind.Text)
+        {
+            _loadProblems.Add($"The saved \"{key}\" holds a text instead of a number; using {fallback}.");
+            return fallback;
+        }
+
+        return store.GetInt(key, fallback);
+    }
+
+    private static void DefaultText(ISaveStore store, string key, string value)
+    {
+        if (!store.HasKey(key))
+        {
+            store.SetString(key, value);
+        }
+    }
+
+    private static void DefaultInt(ISaveStore store, string key, int value)
+    {
+        if (!store.HasKey(key))
+        {
+            store.SetInt(key, value);
+        }
+    }
+
+    private static int SaturatingAdd(int value, long amount) => (int)Math.Clamp(value + amount, int.MinValue, int.MaxValue);
+
+    private static bool IsWholeNumber(string text)
+    {
+        var span = text.AsSpan().Trim();
+        if (span.Length > 0 && (span[0] == '-' || span[0] == '+'))
+        {
+            span = span[1..];
+        }
+
+        if (span.Length == 0)
+        {
+            return false;
+        }
+
+        foreach (var c in span)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static string Shorten(string text) => text.Length <= 24 ? text : text[..24] + "...";
+
+    private static string[] MachineKeys(string prefix, int count)
+    {
+        var keys = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
+
+    /// <summary>The state as last written, so the autosave can tell whether anything changed since.</summary>
+    private sealed class SavedState
+    {
+        private readonly int[] _printers = new int[TotalPrinters];
+        private readonly int[] _cutters = new int[TotalCutters];
+        private int _money;
+        private int _totalMoney;
+        private int _tray;
+        private int _flags;
+
+        public void Take(DataController d)
+        {
+            _money = d.Money;
+            _totalMoney = d.TotalMoney;
+            _tray = d.Tray;
+            _flags = FlagsOf(d);
+            d._printers.CopyTo(_printers);
+            d._cutters.CopyTo(_cutters);
+        }
+
+        public bool Matches(DataController d)
+        {
+            if (_money != d.Money || _totalMoney != d.TotalMoney || _tray != d.Tray || _flags != FlagsOf(d))
+            {
+                return false;
+            }
+
+            for (var i = 0; i < TotalPrinters; i++)
+            {
+                if (_printers[i] != d._printers[i])
+                {
+                    return false;
+                }
+            }
+
+            for (var i = 0; i < TotalCutters; i++)
+            {
+                if (_cutters[i] != d._cutters[i])
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private static int FlagsOf(DataController d) =>
+            (d.MusicOn ? 1 : 0) | (d.SoundOn ? 2 : 0) | (d.VibrationOn ? 4 : 0) | (d.TutCompleted ? 8 : 0) | (d.GameRated ? 16 : 0);
+    }
 }

@@ -1,34 +1,128 @@
-using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Rendering;
+using System.Globalization;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
-using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Core;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>
+/// The game's only contact with the publisher's SDK and the analytics service. Every notification writes its debug
+/// line; the event itself goes out only once the SDK has said it is ready, and earlier ones are dropped.
+/// </summary>
 public sealed class OrvaneController : Behaviour
 {
     private static OrvaneController? _instance;
 
-    public static OrvaneController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    // Texts are made once per number, so repeated notifications allocate nothing.
+    private readonly EventTexts _tutorialStageLines = new("tutorial_stage_", "_completed", 1);
+    private readonly EventTexts _levelStartLines = new("level_", "_start", 1);
+    private readonly EventTexts _levelCompleteLines = new("level_", "win", 1);
+    private readonly EventTexts _printerLines = new("printer_", "unlock", 1);
+    private readonly EventTexts _printerEvents = new("printer_", "unlocked", 3);
+    private readonly EventTexts _cutterLines = new("cutter_", "unlock", 1);
+    private readonly EventTexts _cutterEvents = new("cutter_", "unlocked", 3);
+    private readonly EventTexts _trayLines = new("tray_", "unlock", 1);
+    private readonly EventTexts _trayEvents = new("tray_", "unlocked", 3);
 
-    protected override void OnCreated() => _instance ??= this;
+    public static OrvaneController? Instance => _instance is { IsAlive: true } ? _instance : null;
 
     public bool IsReady { get; private set; }
 
-    public void NotifyTutorialStarted() { }
-    public void NotifyTutorialStageCompleted(int stage) { }
-    public void NotifyTutorialCompleted() { }
-    public void NotifyLevelStart(int level) { }
-    public void NotifyLevelComplete(int level) { }
-    public void NotifyPrinterUnlock(int printer) { }
-    public void NotifyCutterUnlock(int cutter) { }
-    public void NotifyTrayUnlock(int tray) { }
+    protected override void OnCreated()
+    {
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        _instance = this;
+        GameObject.KeepAcrossScenes();
+
+        // Listen first: an SDK may report ready while it starts.
+        var sdk = Host.Services.Publisher;
+        sdk.SetReadyListener(OnKestruneOrvaneReady);
+        sdk.Start();
+    }
+
+    public void NotifyTutorialStarted() => Design("tutorial_started", "tutorial_started");
+
+    public void NotifyTutorialStageCompleted(int stage)
+    {
+        var text = _tutorialStageLines.Of(stage);
+        Design(text, text);
+    }
+
+    public void NotifyTutorialCompleted() => Design("tutorial_completed", "tutorial_completed");
+
+    public void NotifyLevelStart(int level)
+    {
+        Log(_levelStartLines.Of(level));
+        if (IsReady)
+        {
+            Host.Services.Publisher.LevelStarted(level);
+        }
+    }
+
+    public void NotifyLevelComplete(int level)
+    {
+        Log(_levelCompleteLines.Of(level));
+        if (IsReady)
+        {
+            Host.Services.Publisher.LevelCompleted(level);
+        }
+    }
+
+    public void NotifyPrinterUnlock(int printer) => Design(_printerLines.Of(printer), _printerEvents, printer);
+
+    public void NotifyCutterUnlock(int cutter) => Design(_cutterLines.Of(cutter), _cutterEvents, cutter);
+
+    public void NotifyTrayUnlock(int tray) => Design(_trayLines.Of(tray), _trayEvents, tray);
+
+    private void OnKestruneOrvaneReady() => IsReady = true;
+
+    private void Log(string line) => Host.Services.Log.Log(line);
+
+    private void Design(string line, string designEvent)
+    {
+        Log(line);
+        if (IsReady)
+        {
+            Host.Services.Analytics.DesignEvent(designEvent);
+        }
+    }
+
+    private void Design(string line, EventTexts events, int n)
+    {
+        Log(line);
+        if (IsReady)
+        {
+            Host.Services.Analytics.DesignEvent(events.Of(n));
+        }
+    }
+
+    /// <summary>A prefix, a number with at least <c>digits</c> digits, and a suffix, made once per number.</summary>
+    private sealed class EventTexts
+    {
+        private readonly Dictionary<int, string> _made = [];
+        private readonly string _prefix;
+        private readonly string _suffix;
+        private readonly string _format;
+
+        public EventTexts(string prefix, string suffix, int digits)
+        {
+            _prefix = prefix;
+            _suffix = suffix;
+            _format = digits <= 1 ? "D" : "D" + digits.ToString(CultureInfo.InvariantCulture);
+        }
+
+        public string Of(int n)
+        {
+            if (!_made.TryGetValue(n, out var text))
+            {
+                text = _prefix + n.ToString(_format, CultureInfo.InvariantCulture) + _suffix;
+                _made[n] = text;
+            }
+
+            return text;
+        }
+    }
 }

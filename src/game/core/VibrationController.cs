@@ -1,25 +1,35 @@
-using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Core;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>The single way to a haptic pulse: effect 0 is a tap, effect 1 paper going into a printer.</summary>
 public sealed class VibrationController : Behaviour
 {
     private static VibrationController? _instance;
 
     public static VibrationController? Instance => _instance is { IsAlive: true } ? _instance : null;
 
-    protected override void OnCreated() => _instance ??= this;
+    protected override void OnCreated()
+    {
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            GameObject.Destroy();
+            return;
+        }
 
-    public void Vibrate(VibrationType vibrationType) { }
+        _instance = this;
+        GameObject.KeepAcrossScenes();
+    }
+
+    public void Vibrate(VibrationType vibrationType)
+    {
+        // The player's switch in the settings means no pulses at all.
+        if (DataController.Instance is { VibrationOn: false })
+        {
+            return;
+        }
+
+        Host.Services.Haptics.Play((int)vibrationType);
+    }
 }

@@ -1,5 +1,7 @@
-using Mintwork.Platform.Hosting;
 using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+using Mintwork.Platform.Hosting;
+using Mintwork.Platform.Scenes;
 
 namespace Mintwork.Game.Scenes;
 
@@ -13,12 +15,23 @@ public static class GameBoot
     {
         Data = data;
         host.RegisterScene(IntroScene.Name, IntroScene.Build);
-        host.RegisterScene(GameScene.Name, GameScene.Build);
+        host.RegisterScene(GameScene.Name, BuildGame);
     }
 
     public static void Start(GameHost host, GameData data)
     {
         Install(host, data);
         host.OpenScene(IntroScene.Name);
+    }
+
+    /// <summary>The shipped settings file next to the program, or the built-in settings with the reasons in <paramref name="problems"/>.</summary>
+    public static GameData LoadData(List<string> problems) => GameData.Load(GameData.DefaultPath, problems);
+
+    private static void BuildGame(Scene scene)
+    {
+        // The panel comes first so that a game scene opened on its own turns back before anything else acts.
+        var config = scene.CreateObject("GameConfig").AddComponent<GameConfig>();
+        config.gameData = Data;
+        GameScene.Build(scene);
     }
 }

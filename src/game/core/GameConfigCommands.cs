@@ -1,0 +1,106 @@
+using _PROJECT.Scripts.Common;
+using Mintwork.Platform.Persistence;
+
+namespace _PROJECT.Scripts.Core;
+
+/// <summary>The configuration panel's design-time commands for a command line: <c>config validate|defaults|prepare-build|prepare-edit|clear</c>.</summary>
+public static class GameConfigCommands
+{
+    public const int Done = 0;
+    public const int Failed = 1;
+    public const int Unknown = 2;
+
+    public static IReadOnlyList<string> Commands { get; } = ["validate", "defaults", "prepare-build", "prepare-edit", "clear"];
+
+    /// <summary>Runs one command on the settings file and the save store and returns the exit code; every outcome is told in plain lines on <paramref name="output"/>.</summary>
+    public static int Run(string command, string gameDataPath, ISaveStore store, TextWriter output)
+    {
+        if (!IsKnown(command))
+        {
+            output.WriteLine($"Unknown config command \"{command}\". Use one of: {string.Join(", ", Commands)}.");
+            return Unknown;
+        }
+
+        var panel = new GameConfig { saveStore = store };
+        try
+        {
+            if (command == "clear")
+            {
+                panel.ClearData();
+                output.WriteLine("The saved game was deleted.");
+                return Done;
+            }
+
+            // Commands that keep the current values must not write over a file nobody can read.
+            var keepsValues = command is "validate" or "prepare-edit";
+            var problems = new List<string>();
+            var data = new GameData();
+            if (File.Exists(gameDataPath))
+            {
+                var loaded = new List<string>();
+                if (!GameData.TryParse(File.ReadAllText(gameDataPath), loaded, out var parsed) && keepsValues)
+                {
+                    foreach (var line in loaded)
+                    {
+                        output.WriteLine(line);
+                    }
+
+                    output.WriteLine($"{gameDataPath} was left as it is; fix it by hand or run \"config defaults\".");
+                    return Failed;
+                }
+
+                problems.AddRange(loaded);
+                data = parsed;
+            }
+            else if (keepsValues)
+            {
+                output.WriteLine($"No settings file at {gameDataPath}; starting from the built-in settings.");
+            }
+
+            panel.gameData = data;
+            panel.LoadData();
+            switch (command)
+            {
+                case "validate":
+                    panel.Validate();
+                    break;
+                case "defaults":
+                    panel.SetDefaultValues();
+                    break;
+                case "prepare-build":
+                    panel.PrepareForBuild();
+                    break;
+                case "prepare-edit":
+                    panel.PrepareForEdit();
+                    break;
+            }
+
+            foreach (var line in problems)
+            {
+                output.WriteLine(line);
+            }
+
+            data.Save(gameDataPath);
+            output.WriteLine($"Settings written to {gameDataPath}.");
+            return Done;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            output.WriteLine($"The command \"{command}\" failed: {e.Message}");
+            return Failed;
+        }
+    }
+
+    private static bool IsKnown(string command)
+    {
+        foreach (var c in Commands)
+        {
+            if (c == command)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
