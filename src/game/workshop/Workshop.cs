@@ -1,28 +1,132 @@
 using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Rendering;
-using Mintwork.Platform.Scenes;
 using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Audio;
+using Mintwork.Platform.Mathematics;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Project;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>
+/// Directs the game scene: which hall is shown, the per-currency looks and values, the machines' durations,
+/// the running and finished machine counts, the cut-slot poll and pulse, and the fly-to-counter effects under way.
+/// </summary>
 public sealed class Workshop : Behaviour
 {
+    public const float LoopTime = 1f;
+
+    private const int BuildAmericanDollarEarnings = 5;
+    private const int BuildEuroEarnings = 7;
+    private const int BuildJapaneseYenEarnings = 6;
+    private const int BuildBritishPoundEarnings = 8;
+    private const int BuildSwissFrancEarnings = 9;
+    private const float BuildPrinterDur = 25f;
+    private const float BuildCutterDur = 4f;
+    private const int StartTrays = 4;
+    private const float PollInterval = 1f;
+
+    /// <summary>Distance between hall roots along X; the shown hall stands at 0.</summary>
+    private const float HallSpacing = 25f;
+
+    // Badges sit on the top-right corner of the button that leads to their hall, side by side when two share one.
+    private const float BadgeInset = 14f;
+    private const float BadgeStep = 88f;
+    private const float BadgeSize = 78f;
+
+    private static readonly Color StartColor = new(1f, 1f, 1f, 0.05f);
+    private static readonly Color EndColor = new(1f, 1f, 1f, 0.65f);
+
     private static Workshop? _instance;
+
+    private readonly List<WorldToUI> _uiEffects = [];
+    private readonly List<WorldToUI> _killing = [];
+    private bool _live;
+    private bool _cut2Unlocked;
+    private int _printerFinished;
+    private int _cutter1Finished;
+    private int _cutter2Finished;
+    private bool _printerBadgeShown;
+    private bool _cut1BadgeShown;
+    private bool _cut2BadgeShown;
+    private float _elapsedTime;
 
     public static Workshop? Instance => _instance is { IsAlive: true } ? _instance : null;
 
-    protected override void OnCreated() => _instance ??= this;
-
-    public Conveyor? conveyor;
+    // Scene references.
+    public ButtonAnimator? printerNotificator;
+    public ButtonAnimator? cut1Notificator;
+    public ButtonAnimator? cut2Notificator;
+    public AudioClip? printerNormal;
+    public AudioClip? printerShort;
+    public Printer[] allPrinters = [];
+    public Laser[] lasers1 = [];
+    public Laser[] lasers2 = [];
+    public RateScreen? rateScreen;
+    public CutSlot[] cutSlots = [];
+    public Transform? printers;
+    public Transform? cutters;
+    public Transform? cutters2;
     public State state;
+    public Material? cutSlotMat;
+    public Material? laserOnMat;
+    public Material? laserOffMat;
+    public Material? lockedMat;
+    public Material? unlockedMat;
+    public Material? shadowUnlockedMat;
+    public Material[] lockedMats = [];
+    public Material[] unlockedMats = [];
+    public Material? americanDollarMat;
+    public Material? euroMat;
+    public Material? japaneseYenMat;
+    public Material? britishPoundMat;
+    public Material? swissFrancMat;
+    public Material[] americanDollarPlateMats = [];
+    public Material[] euroPlateMats = [];
+    public Material[] japaneseYenPlateMats = [];
+    public Material[] britishPoundPlateMats = [];
+    public Material[] swissFrancPlateMats = [];
+    public Sprite? americanDollarPlateSprite;
+    public Sprite? euroPlateSprite;
+    public Sprite? japaneseYenPlateSprite;
+    public Sprite? britishPoundPlateSprite;
+    public Sprite? swissFrancPlateSprite;
+    public Sprite? americanDollarSprite;
+    public Sprite? euroSprite;
+    public Sprite? japaneseYenSprite;
+    public Sprite? britishPoundSprite;
+    public Sprite? swissFrancSprite;
+    public Sprite? americanDollarSymbol;
+    public Sprite? euroSymbol;
+    public Sprite? japaneseYenSymbol;
+    public Sprite? britishPoundSymbol;
+    public Sprite? swissFrancSymbol;
+    public Text? stateButtonText;
+    public Text? stateReturnButtonText;
+    public Conveyor? conveyor;
+    public RectTransform? canvas;
+    public RectTransform? dollarCounter;
+    public RectTransform? stateButton;
+    public RectTransform? stateReturnButton;
+    public MoneyButton? trayButton;
+    public Sprite? normalGlow;
+    public Sprite? normalPrinterInnerSymbol;
+    public Sprite? normalPrinterOutline;
+    public Sprite? multiCurrencyGlow;
+    public Sprite? multiCurrencyPrinterInnerSymbol;
+    public Sprite? multiCurrencyPrinterOutline;
+    public Sprite? traySprite;
+
+    // Build values.
+    public int americanDollarEarnings = BuildAmericanDollarEarnings;
+    public int euroEarnings = BuildEuroEarnings;
+    public int japaneseYenEarnings = BuildJapaneseYenEarnings;
+    public int britishPoundEarnings = BuildBritishPoundEarnings;
+    public int swissFrancEarnings = BuildSwissFrancEarnings;
+    public float printerDur = BuildPrinterDur;
+    public float cutterDur = BuildCutterDur;
 
     public Conveyor Conveyor => conveyor!;
     public State MyState => state;
@@ -34,75 +138,501 @@ public sealed class Workshop : Behaviour
     public bool JapaneseYenUnlocked { get; private set; }
     public bool BritishPoundUnlocked { get; private set; }
     public bool SwissFrancUnlocked { get; private set; }
-    public float PrinterDur => 25f;
-    public float CutterDur => 4f;
-    public int AmericanDollarEarnings => 5;
-    public int EuroEarnings => 7;
-    public int JapaneseYenEarnings => 6;
-    public int BritishPoundEarnings => 8;
-    public int SwissFrancEarnings => 9;
-    public AudioClip? PrinterNormal => null;
-    public AudioClip? PrinterShort => null;
-    public RectTransform Canvas => null!;
-    public RectTransform StateButton => null!;
-    public RectTransform DollarCounter => null!;
-    public Sprite? TraySprite => null;
-    public Sprite? NormalGlow => null;
-    public Sprite? MultiCurrencyGlow => null;
-    public Sprite? NormalPrinterInnerSymbol => null;
-    public Sprite? MultiCurrencyPrinterInnerSymbol => null;
-    public Sprite? NormalPrinterOutline => null;
-    public Sprite? MultiCurrencyPrinterOutline => null;
-    public Material? LockedMat => null;
-    public Material? UnlockedMat => null;
-    public Material? ShadowUnlockedMat => null;
-    public Material[] LockedMats => [];
-    public Material[] TrayUnlockedMat => [];
-    public Material? LaserOnMat => null;
-    public Material? LaserOffMat => null;
-    public Material? AmericanDollarMat => null;
-    public Material? EuroMat => null;
-    public Material? JapaneseYenMat => null;
-    public Material? BritishPoundMat => null;
-    public Material? SwissFrancMat => null;
-    public Material[] AmericanDollarPlateMats => [];
-    public Material[] EuroPlateMats => [];
-    public Material[] JapaneseYenPlateMats => [];
-    public Material[] BritishPoundPlateMats => [];
-    public Material[] SwissFrancPlateMats => [];
-    public Sprite? AmericanDollarPlateSprite => null;
-    public Sprite? EuroPlateSprite => null;
-    public Sprite? JapaneseYenPlateSprite => null;
-    public Sprite? BritishPoundPlateSprite => null;
-    public Sprite? SwissFrancPlateSprite => null;
-    public Sprite? AmericanDollarSprite => null;
-    public Sprite? EuroSprite => null;
-    public Sprite? JapaneseYenSprite => null;
-    public Sprite? BritishPoundSprite => null;
-    public Sprite? SwissFrancSprite => null;
-    public Sprite? AmericanDollarSymbol => null;
-    public Sprite? EuroSymbol => null;
-    public Sprite? JapaneseYenSymbol => null;
-    public Sprite? BritishPoundSymbol => null;
-    public Sprite? SwissFrancSymbol => null;
+    public float PrinterDur => printerDur;
+    public float CutterDur => cutterDur;
+    public int AmericanDollarEarnings => americanDollarEarnings;
+    public int EuroEarnings => euroEarnings;
+    public int JapaneseYenEarnings => japaneseYenEarnings;
+    public int BritishPoundEarnings => britishPoundEarnings;
+    public int SwissFrancEarnings => swissFrancEarnings;
+    public AudioClip? PrinterNormal => printerNormal;
+    public AudioClip? PrinterShort => printerShort;
+    public RectTransform Canvas => canvas!;
+    public RectTransform StateButton => stateButton!;
+    public RectTransform DollarCounter => dollarCounter!;
+    public Sprite? TraySprite => traySprite;
+    public Sprite? NormalGlow => normalGlow;
+    public Sprite? MultiCurrencyGlow => multiCurrencyGlow;
+    public Sprite? NormalPrinterInnerSymbol => normalPrinterInnerSymbol;
+    public Sprite? MultiCurrencyPrinterInnerSymbol => multiCurrencyPrinterInnerSymbol;
+    public Sprite? NormalPrinterOutline => normalPrinterOutline;
+    public Sprite? MultiCurrencyPrinterOutline => multiCurrencyPrinterOutline;
+    public Material? LockedMat => lockedMat;
+    public Material? UnlockedMat => unlockedMat;
+    public Material? ShadowUnlockedMat => shadowUnlockedMat;
+    public Material[] LockedMats => lockedMats;
+    public Material[] TrayUnlockedMat => unlockedMats;
+    public Material? LaserOnMat => laserOnMat;
+    public Material? LaserOffMat => laserOffMat;
+    public Material? AmericanDollarMat => americanDollarMat;
+    public Material? EuroMat => euroMat;
+    public Material? JapaneseYenMat => japaneseYenMat;
+    public Material? BritishPoundMat => britishPoundMat;
+    public Material? SwissFrancMat => swissFrancMat;
+    public Material[] AmericanDollarPlateMats => americanDollarPlateMats;
+    public Material[] EuroPlateMats => euroPlateMats;
+    public Material[] JapaneseYenPlateMats => japaneseYenPlateMats;
+    public Material[] BritishPoundPlateMats => britishPoundPlateMats;
+    public Material[] SwissFrancPlateMats => swissFrancPlateMats;
+    public Sprite? AmericanDollarPlateSprite => americanDollarPlateSprite;
+    public Sprite? EuroPlateSprite => euroPlateSprite;
+    public Sprite? JapaneseYenPlateSprite => japaneseYenPlateSprite;
+    public Sprite? BritishPoundPlateSprite => britishPoundPlateSprite;
+    public Sprite? SwissFrancPlateSprite => swissFrancPlateSprite;
+    public Sprite? AmericanDollarSprite => americanDollarSprite;
+    public Sprite? EuroSprite => euroSprite;
+    public Sprite? JapaneseYenSprite => japaneseYenSprite;
+    public Sprite? BritishPoundSprite => britishPoundSprite;
+    public Sprite? SwissFrancSprite => swissFrancSprite;
+    public Sprite? AmericanDollarSymbol => americanDollarSymbol;
+    public Sprite? EuroSymbol => euroSymbol;
+    public Sprite? JapaneseYenSymbol => japaneseYenSymbol;
+    public Sprite? BritishPoundSymbol => britishPoundSymbol;
+    public Sprite? SwissFrancSymbol => swissFrancSymbol;
 
-    public void MachineStateChange(State s, bool started) { }
-    public void CheckAudio() { }
-    public void PrinterStateChange(bool add) { }
-    public void CutterStateChange(bool add) { }
-    public void Cutter2StateChange(bool add) { }
-    public void CheckShowNotification() { }
-    public void CheckForRating() { }
-    public void CheckReadyToCollect() { }
-    public void UpdateAvailableTrays(int value) { }
-    public void UnlockEuro() { }
-    public void UnlockJapaneseYen() { }
-    public void UnlockPound() { }
-    public void UnlockedSwissFranc() { }
-    public void Cut2Unlocked() { }
-    public void UIEffectSpawned(WorldToUI effect) { }
-    public void UIEffectRemoved(WorldToUI effect) { }
-    public void StageButtonTapped() { }
-    public void StateReturnButtonTapped() { }
-    public void UpdateUI() { }
+    internal bool IsCut2Unlocked => _cut2Unlocked;
+
+    internal int PrintersFinished => _printerFinished;
+
+    internal int Cutters1Finished => _cutter1Finished;
+
+    internal int Cutters2Finished => _cutter2Finished;
+
+    internal int UIEffectCount => _uiEffects.Count;
+
+    /// <summary>The cut-slot pulse's time base, kept within one period.</summary>
+    internal float ElapsedTime
+    {
+        get => _elapsedTime;
+        set => _elapsedTime = value;
+    }
+
+    /// <summary>The triangle wave of the cut-slot pulse: 0 at whole even seconds, 1 at odd ones.</summary>
+    internal static float PulseAt(float elapsed)
+    {
+        var period = 2f * LoopTime;
+        var r = Math.Clamp(elapsed - (period * MathF.Floor(elapsed / period)), 0f, period);
+        return Math.Clamp(1f - MathF.Abs(r - LoopTime), 0f, 1f);
+    }
+
+    protected override void OnCreated()
+    {
+        // Without the save-data owner the scene is on its way back to the intro.
+        if (DataController.Instance is null || !MakeInstance())
+        {
+            return;
+        }
+
+        _live = true;
+        TraysAvailable = StartTrays;
+        trayButton?.CheckTrays();
+        CallLater(nameof(CheckReadyToCollect), PollInterval);
+    }
+
+    protected override void OnStarted()
+    {
+        if (_live)
+        {
+            SetState(true);
+        }
+    }
+
+    protected override void OnEndOfFrame()
+    {
+        if (!_live)
+        {
+            return;
+        }
+
+        // Kept within one period, so hours of play do not wear down the float's precision.
+        var period = 2f * LoopTime;
+        _elapsedTime += DeltaTime;
+        _elapsedTime = Math.Clamp(_elapsedTime - (period * MathF.Floor(_elapsedTime / period)), 0f, period);
+        if (cutSlotMat is not null)
+        {
+            cutSlotMat.Color = Color.Lerp(StartColor, EndColor, PulseAt(_elapsedTime));
+        }
+    }
+
+    public void MachineStateChange(State s, bool started)
+    {
+        var step = started ? 1 : -1;
+        switch (s)
+        {
+            case State.Print:
+                PrintersOn += step;
+                break;
+            case State.Cut1:
+                Laser1On += step;
+                break;
+            case State.Cut2:
+                Laser2On += step;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(s), s, "A machine stands in one of the three halls.");
+        }
+
+        CheckAudio();
+    }
+
+    public void CheckAudio()
+    {
+        for (var i = 0; i < allPrinters.Length; i++)
+        {
+            if (allPrinters[i].IsAlive)
+            {
+                allPrinters[i].CheckAudio();
+            }
+        }
+
+        CheckAudio(lasers1);
+        CheckAudio(lasers2);
+    }
+
+    public void PrinterStateChange(bool add)
+    {
+        _printerFinished += add ? 1 : -1;
+        CheckShowNotification();
+    }
+
+    public void CutterStateChange(bool add)
+    {
+        _cutter1Finished += add ? 1 : -1;
+        CheckShowNotification();
+    }
+
+    public void Cutter2StateChange(bool add)
+    {
+        _cutter2Finished += add ? 1 : -1;
+        CheckShowNotification();
+    }
+
+    /// <summary>
+    /// Each hall with finished machines that is not shown gets a pulsing badge on the button that leads towards it;
+    /// a badge goes away once its hall is shown or its machines have been emptied.
+    /// </summary>
+    public void CheckShowNotification()
+    {
+        var onState = 0;
+        var onReturn = 0;
+        UpdateBadge(printerNotificator, ref _printerBadgeShown, _printerFinished > 0, State.Print, ref onState, ref onReturn);
+        UpdateBadge(cut1Notificator, ref _cut1BadgeShown, _cutter1Finished > 0, State.Cut1, ref onState, ref onReturn);
+        UpdateBadge(cut2Notificator, ref _cut2BadgeShown, _cutter2Finished > 0, State.Cut2, ref onState, ref onReturn);
+    }
+
+    public void CheckForRating()
+    {
+        if (rateScreen is { IsAlive: true } screen && !screen.Open)
+        {
+            screen.ShowPanel();
+        }
+    }
+
+    public void CheckReadyToCollect()
+    {
+        for (var i = 0; i < cutSlots.Length; i++)
+        {
+            if (cutSlots[i].IsAlive)
+            {
+                cutSlots[i].CheckReady();
+            }
+        }
+
+        // One chain of polls only, even if someone else runs a poll in between.
+        CancelCalls(nameof(CheckReadyToCollect));
+        CallLater(nameof(CheckReadyToCollect), PollInterval);
+    }
+
+    public void UpdateAvailableTrays(int value)
+    {
+        TraysAvailable = value;
+        trayButton?.CheckTrays();
+    }
+
+    public void UnlockEuro() => EuroUnlocked = true;
+
+    public void UnlockJapaneseYen() => JapaneseYenUnlocked = true;
+
+    public void UnlockPound() => BritishPoundUnlocked = true;
+
+    public void UnlockedSwissFranc() => SwissFrancUnlocked = true;
+
+    public void Cut2Unlocked() => _cut2Unlocked = true;
+
+    public void UIEffectSpawned(WorldToUI effect)
+    {
+        if (!_uiEffects.Contains(effect))
+        {
+            _uiEffects.Add(effect);
+        }
+    }
+
+    public void UIEffectRemoved(WorldToUI effect) => _uiEffects.Remove(effect);
+
+    public void StageButtonTapped()
+    {
+        if (!_live)
+        {
+            return;
+        }
+
+        state = state switch
+        {
+            State.Print => State.Cut1,
+            State.Cut1 => _cut2Unlocked ? State.Cut2 : State.Print,
+            State.Cut2 when _cut2Unlocked => State.Print,
+            _ => throw new ArgumentOutOfRangeException(nameof(state), state, "No hall follows this one."),
+        };
+        CheckAudio();
+        SetState(false);
+    }
+
+    public void StateReturnButtonTapped()
+    {
+        if (!_live)
+        {
+            return;
+        }
+
+        switch (state)
+        {
+            case State.Cut1:
+                state = State.Print;
+                break;
+            case State.Cut2:
+                state = State.Cut1;
+                break;
+            case State.Print:
+                // A return press that finishes its animation after the view-switch button already went back to
+                // the printing hall has nowhere to go.
+                return;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, "No hall comes before this one.");
+        }
+
+        SetState(false);
+    }
+
+    public void UpdateUI()
+    {
+        if (!_cut2Unlocked)
+        {
+            if (state == State.Print)
+            {
+                SetText(stateButtonText, "CUT");
+                PlaceHall(printers, 0f);
+                PlaceHall(cutters, HallSpacing);
+                SetBackground(State.Print);
+            }
+            else
+            {
+                SetText(stateButtonText, "PRINT");
+                PlaceHall(printers, HallSpacing);
+                PlaceHall(cutters, 0f);
+                SetBackground(State.Cut1);
+            }
+
+            return;
+        }
+
+        switch (state)
+        {
+            case State.Print:
+                SetText(stateButtonText, "CUT1");
+                ShowReturnButton(false);
+
+                // Back in the printing hall the tray button follows the tray limit again: shown only while
+                // another tray may be bought.
+                trayButton?.CheckTrays();
+                PlaceHall(printers, 0f);
+                PlaceHall(cutters, HallSpacing);
+                PlaceHall(cutters2, 2f * HallSpacing);
+                SetBackground(State.Print);
+                break;
+            case State.Cut1:
+                SetText(stateButtonText, "CUT2");
+                ShowReturnButton(true);
+                SetText(stateReturnButtonText, "PRINT");
+                ScaleTrayButton(Vector3.Zero);
+                PlaceHall(printers, HallSpacing);
+                PlaceHall(cutters, 0f);
+                PlaceHall(cutters2, 2f * HallSpacing);
+                SetBackground(State.Cut1);
+                break;
+            case State.Cut2:
+                SetText(stateButtonText, "PRINT");
+                ShowReturnButton(true);
+                SetText(stateReturnButtonText, "CUT1");
+                ScaleTrayButton(Vector3.Zero);
+                PlaceHall(printers, HallSpacing);
+                PlaceHall(cutters, 2f * HallSpacing);
+                PlaceHall(cutters2, 0f);
+                SetBackground(State.Cut2);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, "There are three halls.");
+        }
+    }
+
+    /// <summary>The values of the game for the earnings and machine durations.</summary>
+    internal void SetBuildValues()
+    {
+        americanDollarEarnings = BuildAmericanDollarEarnings;
+        euroEarnings = BuildEuroEarnings;
+        japaneseYenEarnings = BuildJapaneseYenEarnings;
+        britishPoundEarnings = BuildBritishPoundEarnings;
+        swissFrancEarnings = BuildSwissFrancEarnings;
+        printerDur = BuildPrinterDur;
+        cutterDur = BuildCutterDur;
+    }
+
+    /// <summary>Places the hall roots for <see cref="state"/> as the scene is put together.</summary>
+    internal void EditorStateChange()
+    {
+        switch (state)
+        {
+            case State.Print:
+                PlaceHall(printers, 0f);
+                PlaceHall(cutters, HallSpacing);
+                PlaceHall(cutters2, 2f * HallSpacing);
+                break;
+            case State.Cut1:
+                PlaceHall(printers, HallSpacing);
+                PlaceHall(cutters, 0f);
+                PlaceHall(cutters2, 2f * HallSpacing);
+                break;
+            case State.Cut2:
+                PlaceHall(printers, HallSpacing);
+                PlaceHall(cutters, HallSpacing);
+                PlaceHall(cutters2, 0f);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, "There are three halls.");
+        }
+    }
+
+    private static void CheckAudio(Laser[] lasers)
+    {
+        for (var i = 0; i < lasers.Length; i++)
+        {
+            if (lasers[i].IsAlive)
+            {
+                lasers[i].CheckAudio();
+            }
+        }
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+
+    private static void PlaceHall(Transform? root, float x)
+    {
+        if (root is not null)
+        {
+            root.LocalPosition = new Vector3(x, 0f, 0f);
+        }
+    }
+
+    private static void SetBackground(State hall) => CameraController.Instance?.SetColor(hall);
+
+    private bool MakeInstance()
+    {
+        if (Instance is null)
+        {
+            _instance = this;
+            return true;
+        }
+
+        if (ReferenceEquals(_instance, this))
+        {
+            return true;
+        }
+
+        GameObject.Destroy();
+        return false;
+    }
+
+    private void SetState(bool start)
+    {
+        if (_uiEffects.Count > 0)
+        {
+            // Emptied first, so an effect that leaves the list while it is told stays out of it.
+            _killing.AddRange(_uiEffects);
+            _uiEffects.Clear();
+            for (var i = 0; i < _killing.Count; i++)
+            {
+                if (_killing[i].IsAlive)
+                {
+                    _killing[i].KillEarly();
+                }
+            }
+
+            _killing.Clear();
+        }
+
+        if (!start)
+        {
+            Tutorial.Instance?.TutStateCompleted();
+        }
+
+        UpdateUI();
+        conveyor?.StateChanged(state == State.Print ? Machine.Printer : Machine.Cutter);
+        CheckShowNotification();
+    }
+
+    private void ShowReturnButton(bool shown) => stateReturnButton?.GameObject.SetActive(shown);
+
+    private void ScaleTrayButton(Vector3 scale)
+    {
+        if (trayButton is not null)
+        {
+            trayButton.Transform.LocalScale = scale;
+        }
+    }
+
+    private void UpdateBadge(ButtonAnimator? badge, ref bool shown, bool finished, State hall, ref int onState, ref int onReturn)
+    {
+        if (badge is null)
+        {
+            return;
+        }
+
+        if (!finished || state == hall)
+        {
+            if (shown)
+            {
+                shown = false;
+                badge.KillNotification();
+            }
+
+            return;
+        }
+
+        var viaReturn = LeadsThroughReturnButton(hall);
+        var button = viaReturn ? stateReturnButton : stateButton;
+        if (button is null)
+        {
+            return;
+        }
+
+        var slot = viaReturn ? onReturn++ : onState++;
+        badge.Transform.SetParent(button.Transform, keepWorldPose: false);
+        badge.GetComponent<RectTransform>()?.Set(
+            Vector2.One,
+            new Vector2(-BadgeInset - (slot * BadgeStep), -BadgeInset),
+            new Vector2(BadgeSize, BadgeSize));
+        if (!shown)
+        {
+            shown = true;
+            badge.PlayNotification();
+        }
+    }
+
+    private bool LeadsThroughReturnButton(State hall) =>
+        _cut2Unlocked && ((state == State.Cut1 && hall == State.Print) || (state == State.Cut2 && hall == State.Cut1));
 }
