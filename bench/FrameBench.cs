@@ -17,6 +17,7 @@ public static class FrameBench
     private const int Objects = 500;
     private const int Tweens = 800;
     private const int Calls = 200;
+    private static readonly bool NoPointer = Environment.GetEnvironmentVariable("BENCH_NOPOINTER") == "1";
 
     public static int Run(string[] args)
     {
@@ -25,6 +26,11 @@ public static class FrameBench
         var stats = FrameTiming.Measure(host, warmupFrames: 3000, frames, static (h, i) =>
         {
             // A finger sliding back and forth across the screen, lifted now and then.
+            if (NoPointer)
+            {
+                return;
+            }
+
             var x = 540f + (400f * MathF.Sin(i * 0.05f));
             if (i % 240 == 0)
             {

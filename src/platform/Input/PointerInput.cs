@@ -21,7 +21,6 @@ public sealed class PointerInput
     private readonly List<Component> _handlers = new(8);
     private readonly List<Canvas> _canvases = new(16);
     private readonly List<Graphic> _graphics = new(256);
-    private readonly List<BoxCollider> _colliders = new(256);
     private Vector2 _position;
     private Vector2 _latestPosition;
     private bool _latestDown;
@@ -268,15 +267,10 @@ public sealed class PointerInput
         var ray = camera.ScreenPointToRay(screen);
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        _colliders.Clear();
         var all = _host.Index.Colliders;
         for (var k = 0; k < all.Count; k++)
         {
-            _colliders.Add(all[k]);
-        }
-
-        foreach (var collider in _colliders)
-        {
+            var collider = all[k];
             var d = collider.Raycast(ray);
             if (d is { } distance && distance < bestDistance)
             {
@@ -285,7 +279,6 @@ public sealed class PointerInput
             }
         }
 
-        _colliders.Clear();
         return best;
     }
 

@@ -21,6 +21,20 @@ public sealed class BoxCollider : Component
         }
 
         var world = Transform.WorldMatrix;
+
+        // A bounding-sphere test first: most colliders are missed, and inverting a matrix costs more.
+        var centre = Vector3.Transform(Center, world);
+        var axisX = new Vector3(world.M11, world.M12, world.M13).Length();
+        var axisY = new Vector3(world.M21, world.M22, world.M23).Length();
+        var axisZ = new Vector3(world.M31, world.M32, world.M33).Length();
+        var radius = (Size * 0.5f * new Vector3(axisX, axisY, axisZ)).Length();
+        var toCentre = centre - ray.Origin;
+        var along = Vector3.Dot(toCentre, ray.Direction);
+        if (toCentre.LengthSquared() - (along * along) > radius * radius * 1.0001f)
+        {
+            return null;
+        }
+
         if (!Matrix4x4.Invert(world, out var inverse))
         {
             return null;
