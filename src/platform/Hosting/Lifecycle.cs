@@ -19,6 +19,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _plain = [];
     private long _sequence;
     private int _building;
+    private bool _creatingBuilt;
 
     public Lifecycle(GameHost host) => _host = host;
 
@@ -39,21 +40,31 @@ internal sealed class Lifecycle
     public void EndBuild()
     {
         _building--;
-        if (_building > 0)
+
+        // A build that ends while the outer one is still creating (a pool spawn from OnCreated) leaves the list to
+        // the outer loop, so the rest of the scene is still created in the order it was added.
+        if (_building > 0 || _creatingBuilt)
         {
             return;
         }
 
         // Every object of the scene exists now; create them in the order they were added.
-        for (var i = 0; i < _pendingCreation.Count; i++)
+        _creatingBuilt = true;
+        try
         {
-            if (_pendingCreation[i] is Behaviour b && !b.IsDestroyed)
+            for (var i = 0; i < _pendingCreation.Count; i++)
             {
-                Refresh(b);
+                if (_pendingCreation[i] is Behaviour b && !b.IsDestroyed)
+                {
+                    Refresh(b);
+                }
             }
         }
-
-        _pendingCreation.Clear();
+        finally
+        {
+            _creatingBuilt = false;
+            _pendingCreation.Clear();
+        }
     }
 
     public void ComponentAdded(Component component)
