@@ -161,7 +161,8 @@ public sealed class Tween
     /// <summary>Applies progress p (0..1 along from -> to, already eased).</summary>
     internal void Apply(float p)
     {
-        var v = From + ((To - From) * p);
+        // At the end exactly the target: interpolating by 1 can miss it by a rounding step.
+        var v = p == 1f ? To : From + ((To - From) * p);
         var t = Target;
         switch (Kind)
         {
