@@ -1,31 +1,139 @@
 using System.Numerics;
-using Mintwork.Platform.Audio;
+using _PROJECT.Scripts.Common;
+using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Tweening;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Core;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>
+/// The level-up pop-up: confetti, a panel with the unlock's title and picture, spinning rays and a short pulse.
+/// Closing it hands back to <see cref="ProgressionController"/>, which applies the level. It also owns the fader
+/// that darkens the game behind it (outside <see cref="canvas"/>, so it can fade in before the panel opens) and the
+/// unlock pictures that the progress bar's icon uses.
+/// </summary>
 public sealed class ProgressionScreen : Behaviour
 {
+    public const string ConfettiTemplate = "ConfettiBlast";
 
+    /// <summary>World position of the level-up confetti.</summary>
+    public static readonly Vector3 ConfettiPos = new(0f, 4.12f, -3.8f);
+
+    private static readonly Quaternion ConfettiRotation = Euler.ToQuaternion(new Vector3(0f, 270f, 0f));
+
+    public GameObject? canvas;
     public Image? progressionFader;
+    public Rotator? rays;
+    public RectTransform? popUp;
+    public Text? popUpTitle;
+    public Image? popUpImage;
+    public Sprite? euroUnlockSprite;
+    public Sprite? japaneseYenUnlockSprite;
+    public Sprite? britishPoundUnlockSprite;
+    public Sprite? swissFrancUnlockSprite;
     public Sprite? cutterSprite;
     public Sprite? printerSprite;
     public Sprite? traySprite;
 
     public Image ProgressionFader => progressionFader!;
+
     public Sprite? CutterSprite => cutterSprite;
+
     public Sprite? PrinterSprite => printerSprite;
+
     public Sprite? TraySprite => traySprite;
 
-    public void ShowProgressPopUp(UnlockAble unlockAble) { }
-    public void ProgressionScreenClosed() { }
+    public void ShowProgressPopUp(UnlockAble unlockAble)
+    {
+        if (Host.Pools.IsRegistered(ConfettiTemplate))
+        {
+            var confetti = Host.Pools.Spawn(ParticlesPool, ConfettiTemplate, ConfettiPos, ConfettiRotation);
+            confetti.Transform.LocalScale = Vector3.One;
+            confetti.GetComponentInChildren<ParticleEmitter>()?.Play();
+        }
+
+        AudioController.Instance?.PlayConfettiSound();
+
+        // A close still pending from the last pop-up must not switch this one off.
+        CancelCalls(nameof(DisableCanvas));
+        canvas?.SetActive(true);
+        if (rays is not null)
+        {
+            rays.Enabled = true;
+        }
+
+        if (popUpImage is not null)
+        {
+            popUpImage.Rect.AnchoredPosition = Vector2.Zero;
+        }
+
+        var (title, picture) = unlockAble switch
+        {
+            UnlockAble.Printer => ("Printer Available", printerSprite),
+            UnlockAble.Cutter => ("Cutter Available", cutterSprite),
+            UnlockAble.Tray => ("Tray Available", traySprite),
+            UnlockAble.Euro => ("Euro Unlocked!", euroUnlockSprite),
+            UnlockAble.JapaneseYen => ("Japanese Yen Unlocked!", japaneseYenUnlockSprite),
+            UnlockAble.BritishPound => ("British Pound Unlocked!", britishPoundUnlockSprite),
+            UnlockAble.SwissFranc => ("Swiss Franc Unlocked!", swissFrancUnlockSprite),
+            _ => throw new ArgumentOutOfRangeException(nameof(unlockAble), unlockAble, "Not an unlock."),
+        };
+
+        if (popUpTitle is not null)
+        {
+            popUpTitle.Value = title;
+        }
+
+        if (popUpImage is not null)
+        {
+            popUpImage.Sprite = picture;
+        }
+
+        if (popUp is not null)
+        {
+            popUp.GameObject.CancelTweens();
+            popUp.Transform.LocalScale = new Vector3(1.1f);
+            popUp.Transform.TweenScale(new Vector3(1.14f), 0.125f).PingPongOnce();
+        }
+    }
+
+    public void ProgressionScreenClosed()
+    {
+        if (rays is not null)
+        {
+            rays.Enabled = false;
+        }
+
+        if (popUp is not null)
+        {
+            popUp.GameObject.CancelTweens();
+            popUp.Transform.LocalScale = Vector3.Zero;
+        }
+
+        ProgressionController.Instance?.ProgressPopUpClosed();
+        CallLater(nameof(DisableCanvas), 0.2f);
+    }
+
+    public void DisableCanvas() => canvas?.SetActive(false);
+
+    public void Show()
+    {
+        canvas?.SetActive(true);
+        if (popUp is not null)
+        {
+            popUp.Transform.LocalScale = new Vector3(1.1f);
+        }
+    }
+
+    public void Hide()
+    {
+        canvas?.SetActive(false);
+        if (popUp is not null)
+        {
+            popUp.Transform.LocalScale = Vector3.Zero;
+        }
+    }
 }
