@@ -68,6 +68,9 @@ public sealed class SceneContext
     /// <summary>The progression bar, hidden by the tutorial until its last steps.</summary>
     public Transform? ProgressBar { get; set; }
 
+    /// <summary>The level-up pop-up, whose fader and pictures the progression bar uses.</summary>
+    public ProgressionScreen? ProgressionScreen { get; set; }
+
     // Set by the screens builder.
     public SettingsScreen? SettingsScreen { get; set; }
 
