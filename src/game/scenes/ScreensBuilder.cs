@@ -1,13 +1,288 @@
+using System.Numerics;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Mathematics;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
+using static _PROJECT.Scripts.Core.Constants;
+using static Mintwork.Game.Scenes.ScreensContent;
+
 namespace Mintwork.Game.Scenes;
 
-// Outline only: its owner fills in the scene content.
+/// <summary>
+/// Builds the tutorial (its world hand template, its screen pointers and text) and the settings and rate pop-ups,
+/// each pop-up on a canvas of its own above the HUD.
+/// </summary>
 public static class ScreensBuilder
 {
+    public const string TutHandTemplate = "TutHand";
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
     public static void BuildTutorial(SceneContext ctx)
     {
+        RegisterTemplates(ctx);
+
+        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "TutorialCanvas", TutorialSortOrder);
+        var text = AddText(canvas.GameObject, "TutorialText", " ", TutTextFontSize, TutTextColor);
+        text.Rect.Set(TutTextAnchor, Vector2.Zero, TutTextSize);
+        text.OutlineColor = TutTextOutline;
+        text.Wrap = true;
+        text.Transform.LocalScale = Vector3.Zero;
+
+        var trayButton = ctx.TrayButton is { } tray ? tray.GetComponent<RectTransform>() : null;
+        var stateButton = ctx.StateButton;
+
+        var tutorial = ctx.Scene.CreateObject("Tutorial").AddComponent<Tutorial>();
+        tutorial.state = TutorialState.InitState;
+        tutorial.tutText = text;
+        tutorial.trayButton = trayButton;
+        tutorial.stateButton = stateButton;
+        tutorial.trayTut = Pointer(ctx, trayButton, "TrayTut");
+        tutorial.stateTut = Pointer(ctx, stateButton, "StateTut");
+        tutorial.printer = ctx.Printers.Count > 0 ? ctx.Printers[0] : null;
+        tutorial.cutter = ctx.Cutters.Count > 0 ? ctx.Cutters[0] : null;
+        tutorial.progressBar = ctx.ProgressBar;
+        tutorial.moneyDisplay = ctx.MoneyDisplay ?? ctx.DollarCounter?.Transform;
+    }
+
+    /// <summary>The world hand that trays, printers and cutters carry during the tutorial (pool "Generic").</summary>
+    public static void RegisterTemplates(SceneContext ctx)
+    {
+        var sprite = new Sprite(ctx.Art.Hand.Key, HandSize.X, HandSize.Y);
+        ctx.Scene.Host.Pools.Register(TutHandTemplate, scene =>
+        {
+            var hand = scene.CreateObject(TutHandTemplate);
+            var picture = hand.CreateChild("HandPicture");
+
+            // The picture's wrist sits at the hand's origin and its finger along local +Y.
+            picture.Transform.LocalPosition = new Vector3(-0.05f * HandSize.X, 0.5f * HandSize.Y, 0f);
+            var renderer = picture.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.SortOrder = HandSortOrder;
+            return hand;
+        });
     }
 
     public static void BuildScreens(SceneContext ctx)
     {
+        ctx.SettingsScreen = BuildSettings(ctx);
+        ctx.RateScreen = BuildRate(ctx);
+    }
+
+    private static RectTransform? Pointer(SceneContext ctx, RectTransform? target, string name)
+    {
+        if (target is null)
+        {
+            return null;
+        }
+
+        // A child of its button, so it follows the button wherever the HUD puts it; it never takes the pointer.
+        var go = target.GameObject.CreateChild(name);
+        var rect = go.AddComponent<RectTransform>();
+        rect.Set(Middle, PointerOffset, PointerSize, PointerFingertip);
+        var image = go.AddComponent<Image>();
+        image.Sprite = ctx.Art.Hand;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        go.Transform.LocalScale = Vector3.Zero;
+        return rect;
+    }
+
+    private static SettingsScreen BuildSettings(SceneContext ctx)
+    {
+        var art = ctx.Art;
+        var screen = ctx.Scene.CreateObject("Settings").AddComponent<SettingsScreen>();
+        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "SettingsScreen", SettingsSortOrder);
+        var root = canvas.GameObject;
+
+        var fader = AddImage(root, "SettingsFader", art.White, BlackTransparent);
+        fader.Rect.Stretch();
+
+        var panel = AddImage(root, "SettingsPanel", art.Round, PanelColor);
+        panel.Rect.Set(Middle, Vector2.Zero, SettingsPanelSize);
+        var panelObject = panel.GameObject;
+        AddText(panelObject, "SettingsTitle", SettingsTitle, TitleFontSize, PanelInk).Rect.Set(Middle, SettingsTitlePos, new Vector2(600f, 110f));
+        var close = AddButton(panelObject, "SettingsCloseButton", art.Circle, CloseColor, SettingsClosePos, CloseButtonSize, CloseLabel, 60f);
+        close.Pressed += screen.CloseScreen;
+
+        var vibration = AddSwitch(ctx, panelObject, "VibrationSwitch", VibrationLabel, SwitchRowsY[0]);
+        vibration.Button.Pressed += screen.VibrationButtonTapped;
+        var sound = AddSwitch(ctx, panelObject, "SoundSwitch", SoundLabel, SwitchRowsY[1]);
+        sound.Button.Pressed += screen.SoundButtonTapped;
+        var music = AddSwitch(ctx, panelObject, "MusicSwitch", MusicLabel, SwitchRowsY[2]);
+        music.Button.Pressed += screen.MusicButtonTapped;
+
+        var notSupported = AddText(panelObject, "VibrationNotSupported", VibrationNotSupported, SwitchLabelFontSize, NoteColor);
+        notSupported.Rect.Set(Middle, new Vector2(SwitchX - 60f, SwitchRowsY[0]), new Vector2(420f, 110f));
+        notSupported.Wrap = true;
+        notSupported.GameObject.SetActive(false);
+        var comingSoon = AddText(panelObject, "MusicComingSoon", MusicComingSoon, SwitchLabelFontSize, NoteColor);
+        comingSoon.Rect.Set(Middle, new Vector2(SwitchX - 60f, SwitchRowsY[2]), new Vector2(420f, 110f));
+        comingSoon.Wrap = true;
+        comingSoon.GameObject.SetActive(false);
+
+        var privacy = AddButton(panelObject, "PrivacyButton", art.Pill, ButtonColor, PrivacyButtonPos, PrivacyButtonSize, PrivacyLabel, 54f);
+        privacy.Pressed += screen.PrivacyButtonTapped;
+        var version = AddText(panelObject, "VersionText", "v ", VersionFontSize, NoteColor);
+        version.Rect.Set(Middle, VersionPos, new Vector2(600f, 60f));
+
+        var notice = BuildPrivacyNotice(ctx, root, screen);
+
+        screen.canvas = root;
+        screen.fader = fader;
+        screen.settingsPanel = panel.Rect;
+        screen.versionText = version;
+        screen.vibrationButton = vibration.Button;
+        screen.soundButton = sound.Button;
+        screen.musicButton = music.Button;
+        screen.vibrationButtonToggle = vibration.Knob;
+        screen.soundButtonToggle = sound.Knob;
+        screen.musicButtonToggle = music.Knob;
+        screen.vibrationToggleText = vibration.Label;
+        screen.soundToggleText = sound.Label;
+        screen.musicToggleText = music.Label;
+        screen.vibrationNotSupportedText = notSupported.GameObject;
+        screen.musicComingSoonText = comingSoon.GameObject;
+        screen.privacyNotice = notice;
+
+        // Closed at start: inactive, the panel at nothing, the fader clear.
+        panel.Transform.LocalScale = Vector3.Zero;
+        root.SetActive(false);
+
+        (ctx.SettingsButton ?? BuildSettingsButton(ctx)).Pressed += screen.Activate;
+        return screen;
+    }
+
+    private static GameObject BuildPrivacyNotice(SceneContext ctx, GameObject root, SettingsScreen screen)
+    {
+        var panel = AddImage(root, "PrivacyNotice", ctx.Art.Round, PanelColor);
+        panel.Rect.Set(Middle, Vector2.Zero, PrivacyPanelSize);
+        var go = panel.GameObject;
+        AddText(go, "PrivacyTitle", PrivacyTitle, TitleFontSize, PanelInk).Rect.Set(Middle, new Vector2(0f, 500f), new Vector2(700f, 110f));
+        var body = AddText(go, "PrivacyText", PrivacyNotice, PrivacyFontSize, PanelInk);
+        body.Rect.Set(Middle, PrivacyTextPos, PrivacyTextSize);
+        body.Wrap = true;
+        body.Alignment = TextAlignment.Left;
+        var ok = AddButton(go, "PrivacyCloseButton", ctx.Art.Pill, ButtonColor, PrivacyOkPos, PrivacyOkSize, PrivacyOk, 54f);
+        ok.Pressed += screen.PrivacyCloseTapped;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A gear at the top right of the HUD, for a scene whose HUD brings no settings button of its own.</summary>
+    private static Button BuildSettingsButton(SceneContext ctx)
+    {
+        var parent = ctx.Canvas?.GameObject ?? Canvas.CreateScreenCanvas(ctx.Scene, "SettingsButtonCanvas", 1).GameObject;
+        var image = AddImage(parent, "SettingsButton", ctx.Art.Gear, Color.White);
+        image.Rect.Set(TopRight, new Vector2(-95f, -95f), new Vector2(120f, 120f));
+        image.PreserveAspect = true;
+        return image.GameObject.AddComponent<Button>();
+    }
+
+    private static RateScreen BuildRate(SceneContext ctx)
+    {
+        var art = ctx.Art;
+        var screen = ctx.Scene.CreateObject("Rate").AddComponent<RateScreen>();
+        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "RateScreen", RateSortOrder);
+        var root = canvas.GameObject;
+
+        AddImage(root, "RateFader", art.White, BlackSemiTransparent).Rect.Stretch();
+        var panel = AddImage(root, "RatePanel", art.Round, PanelColor);
+        panel.Rect.Set(Middle, Vector2.Zero, RatePanelSize);
+        var panelObject = panel.GameObject;
+        AddText(panelObject, "RateTitle", RateTitle, 64f, PanelInk).Rect.Set(Middle, RateTitlePos, new Vector2(760f, 100f));
+        var emoji = AddImage(panelObject, "Emoji", art.Emoji, Color.White);
+        emoji.Rect.Set(Middle, EmojiPos, EmojiSize);
+        emoji.RaycastTarget = false;
+        AddText(panelObject, "RatePrompt", RatePrompt, 48f, NoteColor).Rect.Set(Middle, RatePromptPos, new Vector2(760f, 80f));
+
+        var strip = AddImage(panelObject, "StarStrip", art.Pill, ButtonColor);
+        strip.Rect.Set(Middle, new Vector2(0f, StarsY), new Vector2((StarSpacing * 5f) + 40f, StarSize.Y + 40f));
+        strip.RaycastTarget = false;
+        var stars = new Image[5];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var position = new Vector2((i - 2) * StarSpacing, StarsY);
+            var slot = AddImage(panelObject, "StarSlot " + i, art.Star, StarSlotColor);
+            slot.Rect.Set(Middle, position, StarSize);
+            var star = AddImage(panelObject, "Star " + i, art.Star, WhiteTransparent);
+            star.Rect.Set(Middle, position, StarSize);
+            var index = i;
+            star.GameObject.AddComponent<Button>().Pressed += () => screen.RateStarTapped(index);
+            stars[i] = star;
+        }
+
+        var rateUs = AddImage(panelObject, "RateUsButton", art.Pill, ButtonColor);
+        rateUs.Rect.Set(Middle, RateUsPos, RateUsSize);
+        var rateUsLabel = AddText(rateUs.GameObject, "Label", RateUsLabel, 56f, WhiteSemiTransparent);
+        rateUsLabel.Rect.Stretch();
+        rateUs.GameObject.AddComponent<Button>();
+        var animator = rateUs.GameObject.AddComponent<ButtonAnimator>();
+        animator.interactable = false;
+        animator.buttonVisuals = ButtonVisuals.Text;
+        animator.buttonTexts = [rateUsLabel];
+        animator.animFinishedEvent.Add(screen.RateUsButtonTapped);
+
+        var close = AddButton(panelObject, "RateCloseButton", art.Circle, CloseColor, RateClosePos, CloseButtonSize, CloseLabel, 60f);
+        close.Pressed += screen.ClosePanel;
+
+        screen.androidStoreUrl = StoreUrl;
+        screen.canvas = root;
+        screen.popUp = panel.Transform;
+        screen.emoji = emoji.Rect;
+        screen.rateUsButton = animator;
+        screen.rateUsStars = stars;
+
+        panel.Transform.LocalScale = Vector3.Zero;
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static (Button Button, Image Knob, RectTransform Label) AddSwitch(SceneContext ctx, GameObject panel, string name, string label, float y)
+    {
+        var rowLabel = AddText(panel, name + "Label", label, RowFontSize, PanelInk);
+        rowLabel.Rect.Set(Middle, new Vector2(RowLabelX, y), new Vector2(420f, 110f));
+        rowLabel.Alignment = TextAlignment.Left;
+
+        var body = AddImage(panel, name, ctx.Art.Pill, LightGreenOpaque);
+        body.Rect.Set(Middle, new Vector2(SwitchX, y), SwitchSize);
+        var knob = AddImage(body.GameObject, "Knob", ctx.Art.Circle, GreenOpaque);
+        knob.Rect.Set(Middle, new Vector2(-80f, 0f), KnobSize);
+        var text = AddText(body.GameObject, "Label", "ON", SwitchLabelFontSize, GreenOpaque);
+        text.Rect.Set(Middle, new Vector2(45f, 0f), SwitchLabelSize);
+        return (body.GameObject.AddComponent<Button>(), knob, text.Rect);
+    }
+
+    private static Button AddButton(GameObject parent, string name, Sprite sprite, Color color, Vector2 position, Vector2 size, string label, float fontSize)
+    {
+        var image = AddImage(parent, name, sprite, color);
+        image.Rect.Set(Middle, position, size);
+        AddText(image.GameObject, "Label", label, fontSize, Color.White).Rect.Stretch();
+        return image.GameObject.AddComponent<Button>();
+    }
+
+    private static Image AddImage(GameObject parent, string name, Sprite sprite, Color color)
+    {
+        var go = parent.CreateChild(name);
+        go.AddComponent<RectTransform>();
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        return image;
+    }
+
+    private static Text AddText(GameObject parent, string name, string value, float fontSize, Color color)
+    {
+        var go = parent.CreateChild(name);
+        go.AddComponent<RectTransform>();
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        return text;
     }
 }
