@@ -1,0 +1,37 @@
+using Mintwork.Platform.Persistence;
+
+namespace Mintwork.Game.Tests.Spine;
+
+/// <summary>A memory store that counts flushes and can refuse them the way a full disk would.</summary>
+internal sealed class CountingStore : ISaveStore
+{
+    private readonly MemorySaveStore _inner = new();
+
+    public int Flushes { get; private set; }
+
+    public bool FailFlush { get; set; }
+
+    public bool HasKey(string key) => _inner.HasKey(key);
+
+    public void SetInt(string key, int value) => _inner.SetInt(key, value);
+
+    public int GetInt(string key, int fallback = 0) => _inner.GetInt(key, fallback);
+
+    public void SetString(string key, string value) => _inner.SetString(key, value);
+
+    public string GetString(string key, string fallback = "") => _inner.GetString(key, fallback);
+
+    public SaveValueKind KindOf(string key) => _inner.KindOf(key);
+
+    public void DeleteAll() => _inner.DeleteAll();
+
+    public void Flush()
+    {
+        if (FailFlush)
+        {
+            throw new IOException("disk full");
+        }
+
+        Flushes++;
+    }
+}
