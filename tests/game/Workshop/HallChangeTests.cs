@@ -17,8 +17,11 @@ public sealed class HallChangeTests
     private static readonly Color CutColor = Color.FromBytes(156, 167, 255);
     private static readonly Color Cut2Color = Color.FromBytes(191, 156, 255);
 
-    /// <summary>What the screen and the halls look like after a press: a null return text means the return button is hidden.</summary>
-    private sealed record Shown(State Hall, string Text, string? ReturnText, float PrintersX, float CuttersX, float Cutters2X, Color Background);
+    /// <summary>
+    /// What the screen and the halls look like after a press: a null return text means the return button is hidden;
+    /// a null tray scale, that the tray button is left as it was.
+    /// </summary>
+    private sealed record Shown(State Hall, string Text, string? ReturnText, float PrintersX, float CuttersX, float Cutters2X, Color Background, float? Tray = null);
 
     private static void AssertShown(GameFixture game, Shown expected)
     {
@@ -35,14 +38,18 @@ public sealed class HallChangeTests
         Assert.Equal(new Vector3(expected.CuttersX, 0f, 0f), w.cutters!.LocalPosition);
         Assert.Equal(new Vector3(expected.Cutters2X, 0f, 0f), w.cutters2!.LocalPosition);
         Assert.Equal(expected.Background, game.Host.MainCamera!.BackgroundColor);
+        if (expected.Tray is { } tray)
+        {
+            Assert.Equal(new Vector3(tray), w.trayButton!.Transform.LocalScale);
+        }
     }
 
     [Fact]
     public void With_the_second_hall_locked_the_view_switch_button_toggles_between_printing_and_cutting()
     {
         using var game = WorkshopGame.Start();
-        var print = new Shown(State.Print, "CUT", null, 0f, 25f, 50f, PrintColor);
-        var cut = new Shown(State.Cut1, "PRINT", null, 25f, 0f, 50f, CutColor);
+        var print = new Shown(State.Print, "CUT", null, 0f, 25f, 50f, PrintColor, Tray: 1f);
+        var cut = new Shown(State.Cut1, "PRINT", null, 25f, 0f, 50f, CutColor, Tray: 1f);
 
         AssertShown(game, print);
         WorkshopGame.Press(game, StateButton);
@@ -56,9 +63,9 @@ public sealed class HallChangeTests
     {
         using var game = WorkshopGame.Start();
         WorkshopGame.Director().Cut2Unlocked();
-        var print = new Shown(State.Print, "CUT1", null, 0f, 25f, 50f, PrintColor);
-        var cut1 = new Shown(State.Cut1, "CUT2", "PRINT", 25f, 0f, 50f, CutColor);
-        var cut2 = new Shown(State.Cut2, "PRINT", "CUT1", 25f, 50f, 0f, Cut2Color);
+        var print = new Shown(State.Print, "CUT1", null, 0f, 25f, 50f, PrintColor, Tray: 1f);
+        var cut1 = new Shown(State.Cut1, "CUT2", "PRINT", 25f, 0f, 50f, CutColor, Tray: 0f);
+        var cut2 = new Shown(State.Cut2, "PRINT", "CUT1", 25f, 50f, 0f, Cut2Color, Tray: 0f);
         (string Button, Shown After)[] steps =
         [
             (StateButton, cut1),
@@ -91,6 +98,21 @@ public sealed class HallChangeTests
 
         WorkshopGame.Press(game, StateButton);
         AssertShown(game, new Shown(State.Cut2, "PRINT", "CUT1", 25f, 50f, 0f, Cut2Color));
+    }
+
+    [Fact]
+    public void Back_in_the_printing_hall_the_tray_button_stays_hidden_once_no_more_trays_are_allowed()
+    {
+        using var game = WorkshopGame.Start();
+        var w = WorkshopGame.Director();
+        w.Cut2Unlocked();
+        w.UpdateAvailableTrays(DataController.Instance!.Tray);
+        Assert.Equal(Vector3.Zero, w.trayButton!.Transform.LocalScale);
+
+        WorkshopGame.Press(game, StateButton);
+        WorkshopGame.Press(game, ReturnButton);
+
+        AssertShown(game, new Shown(State.Print, "CUT1", null, 0f, 25f, 50f, PrintColor, Tray: 0f));
     }
 
     [Fact]
