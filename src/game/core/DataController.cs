@@ -1,6 +1,7 @@
 using System.Globalization;
 using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Project;
+using Mintwork.Game.Scenes;
 using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
@@ -143,8 +144,9 @@ public sealed class DataController : Behaviour
 
     public void SaveData()
     {
-        // Whoever leaves during the tutorial does not have to go through it again.
-        if (!TutCompleted)
+        // Whoever leaves during the tutorial does not have to go through it again; leaving while the intro
+        // still loads is not leaving the tutorial, which has not begun.
+        if (!TutCompleted && Host.ActiveSceneName == GameScene.Name)
         {
             TutorialCompleted();
         }

@@ -203,6 +203,21 @@ public sealed class SaveDataTests
     }
 
     [Fact]
+    public void Pausing_while_the_intro_still_loads_keeps_the_tutorial_ahead()
+    {
+        var store = new MemorySaveStore();
+        var host = new Mintwork.Platform.Hosting.GameHost(new Mintwork.Platform.Services.HostServices(), store);
+        Mintwork.Game.Scenes.GameBoot.Start(host, new _PROJECT.Scripts.Common.GameData());
+
+        host.NotifyPaused(true);
+
+        Assert.Equal(0, store.GetInt("TUTORIALCOMPLETED"));
+        Assert.False(DataController.Instance!.TutCompleted);
+        Assert.Equal("20", store.GetString("MONEY"));
+        host.Shutdown();
+    }
+
+    [Fact]
     public void Quitting_saves_every_key()
     {
         using var game = new GameFixture(d => d.SetTutorialCompleted(true));
