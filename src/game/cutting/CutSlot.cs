@@ -1,32 +1,141 @@
-using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
+using _PROJECT.Scripts.Core;
+using Mintwork.Platform.Input;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Project;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
-public sealed class CutSlot : Behaviour
+/// <summary>
+/// A place on a cutting table for one plate. A finger that presses or slides onto an empty slot while a tray of
+/// plates is selected lays the tray's last plate here and tells the table's cutters.
+/// </summary>
+public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDraggedHandler, IPointerEnteredHandler
 {
-
     public bool hidePlate;
     public Cutter[] myCutters = [];
     public bool page2;
 
-    public bool SlotCut { get; set; }
-    public Currency Currency { get; private set; }
-    public bool HasPlate => false;
-    public MoneyPlate? Plate => null;
+    private MeshRenderer? _renderer;
+    private MoneyPlate? _myPlate;
+    private BoxCollider? _myCollider;
+    private bool _canTap;
+    private Currency _thisCurrency;
 
-    public void CheckReady() { }
-    public void DollarCut(int index) { }
-    public void DisablePlate() { }
-    public void MakeSlotAvailable() { }
+    public bool SlotCut { get; set; }
+
+    public Currency Currency => _thisCurrency;
+
+    /// <summary>Also true while the plate, all its stacks collected, waits in its pool for the slot to free.</summary>
+    public bool HasPlate => _myPlate is { IsAlive: true };
+
+    public MoneyPlate? Plate => HasPlate ? _myPlate : null;
+
+    /// <summary>Whether a touch may fill the slot.</summary>
+    public bool CanTap => _canTap;
+
+    protected override void OnCreated()
+    {
+        _canTap = true;
+        _renderer = GetComponent<MeshRenderer>();
+        _myCollider = GetComponent<BoxCollider>();
+    }
+
+    public void OnPointerPressed() => CheckTap();
+
+    public void OnPointerDragged() => CheckTap();
+
+    public void OnPointerEntered() => CheckTap();
+
+    public void CheckTap()
+    {
+        if (!(ProgressionController.Instance?.InputBlocked ?? false) && _canTap)
+        {
+            CollectPlateFromTray();
+        }
+    }
+
+    public void CollectPlateFromTray()
+    {
+        var tray = Workshop.Instance?.Conveyor.GetTray();
+        if (tray is null || tray.ForPrinter || tray.MoneyPlates.Count == 0)
+        {
+            return;
+        }
+
+        AudioController.Instance?.PlayPlatePlacementSound();
+        _thisCurrency = tray.Currency;
+        VibrationController.Instance?.Vibrate(VibrationType.Tap);
+        _canTap = false;
+        SetEmptyLook(false);
+        _myPlate = tray.GetPlate();
+        _myPlate.AdjustPlate(hidePlate);
+        _myPlate.MoveInCutter(this, true);
+        foreach (var cutter in myCutters)
+        {
+            if (cutter.GameObject.ActiveSelf)
+            {
+                cutter.PlateReceived();
+            }
+        }
+    }
+
+    public void ToBeCut() => SlotCut = true;
+
+    public void EnableTouch() => _canTap = true;
+
+    public void DisableTouch() => _canTap = false;
+
+    public void CheckReady()
+    {
+        if (HasPlate)
+        {
+            _myPlate!.CheckReady();
+        }
+    }
+
+    public void DollarCut(int index) => _myPlate!.DollarCut(index);
+
+    public void DisablePlate()
+    {
+        _myPlate!.DisablePlate();
+        CountCutMoney(true);
+    }
+
+    public void MakeSlotAvailable() => CallLater(nameof(EnableSlot), 0.4f);
+
+    public void EnableSlot()
+    {
+        CountCutMoney(false);
+        _myPlate = null;
+        SlotCut = false;
+        _canTap = true;
+        SetEmptyLook(true);
+    }
+
+    private void CountCutMoney(bool add)
+    {
+        if (page2)
+        {
+            Workshop.Instance?.Cutter2StateChange(add);
+        }
+        else
+        {
+            Workshop.Instance?.CutterStateChange(add);
+        }
+    }
+
+    private void SetEmptyLook(bool empty)
+    {
+        if (_myCollider is not null)
+        {
+            _myCollider.Enabled = empty;
+        }
+
+        if (_renderer is not null)
+        {
+            _renderer.Enabled = empty;
+        }
+    }
 }

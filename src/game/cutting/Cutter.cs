@@ -1,31 +1,220 @@
 using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Rendering;
-using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Scenes;
+using Mintwork.Platform.Tweening;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Project;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>
+/// A cutting machine of a table. When idle it takes the first plate of its slots that no cutter has taken, slides
+/// over it, lowers its head and runs its laser while the timer fills, then shows a tick and looks for more work.
+/// </summary>
 public sealed class Cutter : Behaviour
 {
+    public const string HandTemplate = "TutHand";
+
+    public static readonly Vector3 TutPos = new(0.35f, -0.07f, 2.6f);
+    public static readonly Vector3 TutPosCollect = new(0.42f, -0.07f, 2.6f);
+
+    private static readonly Vector3 HeadTurned = new(0f, 270f, 0f);
+    private static readonly Vector3 HeadRaised = new(0f, 270f, 24.36f);
+    private static readonly Vector3 TimerShown = new(0.0045f, 0.0045f, 0.0045f);
+    private static readonly Vector3 TickShown = new(1.4f, 1.4f, 1.4f);
+    private static readonly Vector3 TickPopped = new(1.5f, 1.5f, 1.5f);
+    private static readonly Vector3 HandScale = new(0.35f, 0.35f, 0.35f);
+    private static readonly Vector3 HandRotation = new(-30f, 0f, 0f);
 
     public CutSlot[] mySlots = [];
+    public Transform? timerCanvas;
+    public Transform? tick;
+    public Image? timer;
+    public Image? timerBg;
+    public Transform? cutHandle;
     public Laser? laser;
 
-    public Currency Currency { get; private set; }
+    private bool _cutting;
+    private float _cutDur;
+    private int _slotIndex;
+    private Transform? _tutHand;
+    private Currency _currency;
+    private Action<float>? _setTimerFill;
 
-    public void PlateReceived() { }
-    public void DollarCut(int index) { }
-    public void DisablePlate() { }
-    public void Restore() { }
-    public void ShowTut() { }
-    public void MoneyAvailableToCollect() { }
-    public void KillTut() { }
+    public Currency Currency => _currency;
+
+    /// <summary>True from taking a slot until the cut's tick mark has gone.</summary>
+    public bool Cutting => _cutting;
+
+    /// <summary>Index in <see cref="mySlots"/> of the slot being cut (or cut last).</summary>
+    public int SlotIndex => _slotIndex;
+
+    public Transform? TutHand => _tutHand;
+
+    protected override void OnCreated() => _setTimerFill = SetTimerFill;
+
+    protected override void OnEnabled() => CallLater(nameof(FindSlotToCut), 0.25f);
+
+    protected override void OnStarted() => _cutDur = Workshop.Instance?.CutterDur ?? _cutDur;
+
+    public void PlateReceived()
+    {
+        var tutorial = Tutorial.Instance;
+        if (_tutHand is not null && tutorial is not null && tutorial.TutorialState == TutorialState.DragToCutter)
+        {
+            tutorial.TutStateCompleted();
+            CallLater(nameof(PlateBeingCut), 1.5f);
+        }
+
+        if (!_cutting)
+        {
+            FindSlotToCut();
+        }
+    }
+
+    public void FindSlotToCut()
+    {
+        if (_cutting)
+        {
+            return;
+        }
+
+        for (var i = 0; i < mySlots.Length; i++)
+        {
+            var slot = mySlots[i];
+            if (!slot.HasPlate || slot.SlotCut)
+            {
+                continue;
+            }
+
+            _slotIndex = i;
+            slot.SlotCut = true;
+            _currency = slot.Currency;
+            _cutting = true;
+            var x = slot.Transform.LocalPosition.X - 0.017f;
+            Transform.TweenLocalMoveX(x, 0.25f).OnComplete(this, nameof(Cut));
+            laser!.Transform.TweenLocalMoveX(x, 0.25f);
+            timerCanvas!.TweenLocalMoveX(x, 0.25f);
+            return;
+        }
+    }
+
+    public void Cut() => cutHandle!.TweenLocalRotate(HeadTurned, 0.3f).OnComplete(this, nameof(MoveCutterDown));
+
+    public void MoveCutterDown() => cutHandle!.TweenLocalMoveY(-0.17f, 0.5f).OnComplete(this, nameof(OperateLaserCut));
+
+    public void OperateLaserCut()
+    {
+        timerCanvas!.LocalScale = TimerShown;
+        timer!.FillAmount = 0f;
+        timer.Color = GreenFillOpaque;
+        timerBg!.Color = WhiteOpaque;
+        Host.Tweens.Float(GameObject, 0f, 1f, 1.5f * _cutDur, _setTimerFill!);
+        laser!.Prepare(_cutDur);
+    }
+
+    public void DollarCut(int index) => mySlots[_slotIndex].DollarCut(index);
+
+    public void DisablePlate() => mySlots[_slotIndex].DisablePlate();
+
+    public void Restore()
+    {
+        Host.Tweens.ColorOf(timer!, GreenFillTransparent, 0.15f);
+        Host.Tweens.ColorOf(timerBg!, WhiteTransparent, 0.15f);
+        var head = cutHandle!;
+        head.TweenLocalMoveY(-0.1f, 0.2f).OnComplete(this, nameof(ShowTick));
+        head.TweenLocalRotate(HeadRaised, 0.2f);
+    }
+
+    public void ShowTick()
+    {
+        tick!.LocalScale = TickShown;
+        tick.TweenScale(TickPopped, 0.1f).PingPongOnce();
+        CallLater(nameof(HideTickEffect), 0.5f);
+    }
+
+    public void HideTickEffect()
+    {
+        Tutorial.Instance?.TutStateCompleted();
+        tick!.TweenScale(Vector3.Zero, 0.1f).OnComplete(this, nameof(CutNext));
+    }
+
+    public void CutNext()
+    {
+        _cutting = false;
+        FindSlotToCut();
+    }
+
+    public void ShowTut()
+    {
+        if (_tutHand is not null)
+        {
+            return;
+        }
+
+        var hand = Host.Pools.Spawn(GenericPool, HandTemplate, Transform.Position, Transform.Rotation, Transform);
+        _tutHand = hand.Transform;
+        _tutHand.LocalPosition = TutPos;
+        _tutHand.LocalScale = HandScale;
+        _tutHand.LocalEulerAngles = HandRotation;
+        LoopTut();
+    }
+
+    public void LoopTut()
+    {
+        if (_tutHand is null)
+        {
+            return;
+        }
+
+        _tutHand.LocalPosition = TutPos;
+        _tutHand.TweenLocalMoveX(4f, 1.25f);
+        CallLater(nameof(ResetTut), 1.3f);
+    }
+
+    public void ResetTut() => CallLater(nameof(LoopTut), 0.15f);
+
+    public void PlateBeingCut()
+    {
+        CancelCalls(nameof(ResetTut));
+        CancelCalls(nameof(LoopTut));
+        if (_tutHand is null)
+        {
+            return;
+        }
+
+        _tutHand.CancelTweens();
+        _tutHand.GameObject.SetActive(false);
+    }
+
+    public void MoneyAvailableToCollect()
+    {
+        if (_tutHand is null)
+        {
+            return;
+        }
+
+        _tutHand.LocalPosition = TutPosCollect;
+        _tutHand.LocalEulerAngles = HandRotation;
+        _tutHand.TweenLocalRotateX(-40f, 0.5f).PingPongForever();
+        _tutHand.GameObject.SetActive(true);
+        _tutHand.SetParent(Transform.Parent, keepWorldPose: true);
+    }
+
+    public void KillTut()
+    {
+        if (_tutHand is null)
+        {
+            return;
+        }
+
+        CancelCalls(nameof(ResetTut));
+        CancelCalls(nameof(LoopTut));
+        _tutHand.CancelTweens();
+        _tutHand.SetParent(DataController.Instance?.PoolParent, keepWorldPose: true);
+        Host.Pools.Despawn(GenericPool, _tutHand.GameObject);
+        _tutHand = null;
+    }
+
+    private void SetTimerFill(float value) => timer!.FillAmount = value;
 }

@@ -1,29 +1,176 @@
 using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
+using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Tweening;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Project;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>
+/// One printed sheet of notes on its way from a printer, through a tray and a cutter slot, to the note stacks the
+/// player collects. The machine that holds the plate drives every step; the plate only places itself.
+/// </summary>
 public sealed class MoneyPlate : Behaviour
 {
+    public const string Template = "MoneyPlate";
 
-    public Currency Currency { get; private set; }
+    public static readonly Vector3 PrintScale = new(0.6f, 0.6f, 0.03f);
+    public static readonly Vector3 TrayScale = new(0.72f, 0.92f, 0.1f);
+    public static readonly Vector3 CutterScale = new(3f, 4.2f, 0.36f);
 
-    public void Spawned(float yPos, float dur, Currency currency) { }
-    public void PlaceInTray(Transform parent, int index) { }
-    public void AdjustPlate(bool hidePlate) { }
-    public void MoveInCutter(CutSlot slot, bool instant) { }
-    public void DollarCut(int index) { }
-    public void DisablePlate() { }
-    public void CheckReady() { }
-    public void DollarCollected() { }
+    private static readonly Vector3 PrintRotation = new(90f, 90f, 0f);
+    private static readonly Vector3 TrayRotation = new(90f, 90f, 180f);
+    private static readonly Vector3 SlotRotation = new(180f, 0f, 180f);
+    private static readonly Vector3 PoolPosition = new(0f, 1000f, 0f);
+    private static readonly Vector3 HiddenSheet = new(0f, 0f, -0.4f);
+
+    public DollarTap[] dollars = [];
+    public DollarTap[] topDollars = [];
+    public DollarTap[] bottomDollars = [];
+    public MeshRenderer? plate;
+
+    private readonly List<Vector3> _dollarInitPositions = [];
+    private int _dollarsCollected;
+    private Outline? _plateOutline;
+    private CutSlot? _mySlot;
+    private Currency _currency;
+
+    public Currency Currency => _currency;
+
+    /// <summary>Stacks collected since the plate was spawned.</summary>
+    public int DollarsCollected => _dollarsCollected;
+
+    protected override void OnCreated()
+    {
+        foreach (var dollar in dollars)
+        {
+            _dollarInitPositions.Add(dollar.Transform.LocalPosition);
+        }
+
+        _plateOutline = plate?.GetComponent<Outline>();
+    }
+
+    public void Spawned(float yPos, float dur, Currency currency)
+    {
+        SetOutline(true);
+        _currency = currency;
+        plate!.Materials = currency switch
+        {
+            Currency.AmericanDollar => Workshop.Instance!.AmericanDollarPlateMats,
+            Currency.Euro => Workshop.Instance!.EuroPlateMats,
+            Currency.JapaneseYen => Workshop.Instance!.JapaneseYenPlateMats,
+            Currency.BritishPound => Workshop.Instance!.BritishPoundPlateMats,
+            Currency.SwissFranc => Workshop.Instance!.SwissFrancPlateMats,
+            _ => throw new ArgumentOutOfRangeException(nameof(_currency), currency, null),
+        };
+        Transform.LocalPosition = new Vector3(0.27f, yPos, 0f);
+        Transform.TweenLocalMoveX(0f, dur - 0.1f).OnComplete(this, nameof(Finish));
+        Transform.LocalEulerAngles = PrintRotation;
+        Transform.LocalScale = PrintScale;
+        foreach (var dollar in dollars)
+        {
+            dollar.GameObject.SetActive(true);
+            dollar.SetCurrency(_currency);
+        }
+    }
+
+    public void Finish() => Transform.TweenLocalMoveX(-0.05f, 0.1f);
+
+    public void PlaceInTray(Transform parent, int index)
+    {
+        SetOutline(false);
+        Transform.SetParent(parent, keepWorldPose: true);
+        Transform.LocalEulerAngles = TrayRotation;
+        Transform.LocalScale = TrayScale;
+        Transform.LocalPosition = new Vector3(0f, 0.215f - (0.085f * index), -0.05f + (0.02f * index));
+    }
+
+    public void AdjustPlate(bool hidePlate) => plate!.Transform.LocalPosition = hidePlate ? HiddenSheet : Vector3.Zero;
+
+    public void MoveInCutter(CutSlot slot, bool instant)
+    {
+        SetOutline(false);
+        _mySlot = slot;
+        Transform.SetParent(slot.Transform, keepWorldPose: true);
+        if (instant)
+        {
+            Transform.LocalEulerAngles = SlotRotation;
+            Transform.LocalScale = CutterScale;
+            Transform.LocalPosition = Vector3.Zero;
+            return;
+        }
+
+        Transform.TweenLocalMove(Vector3.Zero, 0.2f);
+    }
+
+    public void DollarCut(int index) => dollars[index].Transform.TweenLocalMoveZ(2f, 0.1f).PingPongOnce();
+
+    public void DisablePlate()
+    {
+        if (plate!.Enabled)
+        {
+            plate.Enabled = false;
+        }
+
+        CallLater(nameof(ActivateDollars), 0.25f);
+    }
+
+    public void ActivateDollars()
+    {
+        foreach (var dollar in bottomDollars)
+        {
+            dollar.MakeInteractable();
+            dollar.Transform.TweenLocalMoveX(-0.205f, 0.25f);
+            dollar.Transform.TweenLocalMoveZ(-0.3f, 0.25f);
+        }
+
+        foreach (var dollar in topDollars)
+        {
+            dollar.Transform.TweenLocalMoveX(-0.326f, 0.25f);
+        }
+    }
+
+    public void CheckReady()
+    {
+        foreach (var dollar in bottomDollars)
+        {
+            dollar.CheckReadyToCollectAnim();
+        }
+    }
+
+    public void DollarCollected()
+    {
+        _dollarsCollected++;
+        if (_dollarsCollected == dollars.Length)
+        {
+            _mySlot!.MakeSlotAvailable();
+            Destroy();
+        }
+    }
+
+    public void Destroy()
+    {
+        _dollarsCollected = 0;
+        Transform.Position = PoolPosition;
+        plate!.Enabled = true;
+        for (var i = 0; i < dollars.Length; i++)
+        {
+            var stack = dollars[i].Transform;
+            stack.CancelTweens();
+            stack.SetParent(Transform, keepWorldPose: false);
+            stack.LocalPosition = _dollarInitPositions[i];
+        }
+
+        Transform.SetParent(DataController.Instance?.PoolParent, keepWorldPose: true);
+        Host.Pools.Despawn(PropsPool, GameObject);
+    }
+
+    private void SetOutline(bool on)
+    {
+        if (_plateOutline is not null)
+        {
+            _plateOutline.Enabled = on;
+        }
+    }
 }

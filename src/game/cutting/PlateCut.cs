@@ -1,23 +1,31 @@
-using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Rendering;
-using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Project;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>The cut sheet that replaces a plate once its laser is done: pieces that fall away and shrink.</summary>
 public sealed class PlateCut : Behaviour
 {
-
     public PlatePiece[] myPieces = [];
 
-    public void CutEffect(Currency currency) { }
-    public void Destroy() { }
+    public void CutEffect(Currency currency)
+    {
+        foreach (var piece in myPieces)
+        {
+            piece.SetRenderer(currency);
+            piece.Fall();
+        }
+    }
+
+    public void Destroy()
+    {
+        foreach (var piece in myPieces)
+        {
+            piece.ResetPiece();
+        }
+
+        Transform.SetParent(DataController.Instance?.PoolParent, keepWorldPose: true);
+        Host.Pools.Despawn(PropsPool, GameObject);
+    }
 }

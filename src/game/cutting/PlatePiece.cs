@@ -1,22 +1,65 @@
 using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Tweening;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Project;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>One piece of a cut sheet: at rest where the sheet lay, then falling and shrinking to nothing.</summary>
 public sealed class PlatePiece : Behaviour
 {
+    private readonly Material[] _pieceMaterial = new Material[1];
+    private MeshRenderer? _renderer;
+    private Body? _myBody;
+    private Vector3 _initPos;
+    private Vector3 _initRot;
+    private Vector3 _initScale;
 
-    public void SetRenderer(Currency currency) { }
-    public void Fall() { }
-    public void ResetPiece() { }
+    public bool Falling => _myBody is { IsKinematic: false };
+
+    protected override void OnCreated()
+    {
+        _renderer = GetComponent<MeshRenderer>();
+        _myBody = GetComponent<Body>();
+        _initPos = Transform.LocalPosition;
+        _initRot = Transform.LocalEulerAngles;
+        _initScale = Transform.LocalScale;
+    }
+
+    public void SetRenderer(Currency currency)
+    {
+        var workshop = Workshop.Instance!;
+        var mats = currency switch
+        {
+            Currency.AmericanDollar => workshop.AmericanDollarPlateMats,
+            Currency.Euro => workshop.EuroPlateMats,
+            Currency.JapaneseYen => workshop.JapaneseYenPlateMats,
+            Currency.BritishPound => workshop.BritishPoundPlateMats,
+            Currency.SwissFranc => workshop.SwissFrancPlateMats,
+            _ => throw new ArgumentOutOfRangeException(nameof(currency), currency, null),
+        };
+        _pieceMaterial[0] = mats[1];
+        _renderer!.Materials = _pieceMaterial;
+    }
+
+    public void Fall()
+    {
+        _myBody!.IsKinematic = false;
+        CallLater(nameof(ScaleDown), Host.Services.Random.Range(0.4f, 0.65f));
+    }
+
+    public void ScaleDown() => Transform.TweenScale(Vector3.Zero, 0.2f);
+
+    public void ResetPiece()
+    {
+        Transform.CancelTweens();
+        CancelCalls(nameof(ScaleDown));
+        _myBody!.IsKinematic = true;
+        _myBody.Velocity = Vector3.Zero;
+        Transform.LocalEulerAngles = _initRot;
+        Transform.LocalPosition = _initPos;
+        Transform.LocalScale = _initScale;
+    }
 }
