@@ -1,6 +1,10 @@
+using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
+using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Support;
+using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Persistence;
+using Mintwork.Platform.Services;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace Mintwork.Game.Tests.Spine;
@@ -206,8 +210,8 @@ public sealed class SaveDataTests
     public void Pausing_while_the_intro_still_loads_keeps_the_tutorial_ahead()
     {
         var store = new MemorySaveStore();
-        var host = new Mintwork.Platform.Hosting.GameHost(new Mintwork.Platform.Services.HostServices(), store);
-        Mintwork.Game.Scenes.GameBoot.Start(host, new _PROJECT.Scripts.Common.GameData());
+        var host = new GameHost(new HostServices(), store);
+        GameBoot.Start(host, new GameData());
 
         host.NotifyPaused(true);
 
