@@ -68,7 +68,7 @@ public static class WorkshopContent
         new("Floor Tile L", PropShape.Box, new(-1.6f, 0.004f, 5.2f), new(2.6f, 0.01f, 7.4f), Vector3.Zero, PropLook.FloorLine, false),
         new("Floor Tile R", PropShape.Box, new(1.6f, 0.004f, 5.2f), new(2.6f, 0.01f, 7.4f), Vector3.Zero, PropLook.FloorLine, false),
 
-        // Back wall: windows with a bar, a skirting board and a pipe.
+        // Back wall: windows with a bar and a skirting board.
         new("Window L", PropShape.Box, new(-2.2f, 3.05f, 10.48f), new(1.5f, 1.2f, 0.05f), Vector3.Zero, PropLook.Window, false),
         new("Window L Bar", PropShape.Box, new(-2.2f, 3.05f, 10.45f), new(0.07f, 1.2f, 0.05f), Vector3.Zero, PropLook.Trim, false),
         new("Window C", PropShape.Box, new(0f, 3.05f, 10.48f), new(1.5f, 1.2f, 0.05f), Vector3.Zero, PropLook.Window, false),
@@ -76,8 +76,6 @@ public static class WorkshopContent
         new("Window R", PropShape.Box, new(2.2f, 3.05f, 10.48f), new(1.5f, 1.2f, 0.05f), Vector3.Zero, PropLook.Window, false),
         new("Window R Bar", PropShape.Box, new(2.2f, 3.05f, 10.45f), new(0.07f, 1.2f, 0.05f), Vector3.Zero, PropLook.Trim, false),
         new("Skirting", PropShape.Box, new(0f, 0.15f, 10.47f), new(9f, 0.3f, 0.08f), Vector3.Zero, PropLook.Trim, false),
-        new("Pipe", PropShape.Cylinder, new(0f, 4.3f, 10.38f), new(0.16f, 8.6f, 0.16f), new(0f, 0f, 90f), PropLook.Grey, false),
-        new("Pipe Bend L", PropShape.Cylinder, new(-3.45f, 2.2f, 10.38f), new(0.16f, 4.2f, 0.16f), Vector3.Zero, PropLook.Grey, false),
 
         // Back left corner: a shelf with crates.
         new("Shelf", PropShape.Box, new(-3.2f, 1.1f, 9.6f), new(0.7f, 2.2f, 1.5f), Vector3.Zero, PropLook.Grey, true),
