@@ -409,17 +409,8 @@ public sealed class MoneyButton : Behaviour, IPointerReleasedHandler
         }
 
         _partsTaken = true;
-        if (UI)
-        {
-            _buttonAnimator = GetComponent<ButtonAnimator>();
-            return;
-        }
-
-        if (IsPrinter)
-        {
-            _unlockPrinter = GetComponentInParent<Printer>();
-        }
-
+        _buttonAnimator = GetComponent<ButtonAnimator>();
+        _unlockPrinter = GetComponentInParent<Printer>();
         _spriteRenderer = GetComponent<SpriteRenderer>();
         _text = GetComponentInChildren<WorldText>(includeInactive: true);
         _collider = GetComponent<BoxCollider>();

@@ -13,7 +13,7 @@ namespace _PROJECT.Scripts.Core;
 /// Turns lifetime earnings into levels. The bar shows the current level's progress, the level number on its left
 /// and the next unlock's icon on its right. Reaching a threshold fills the bar, blocks gameplay input, darkens the
 /// screen and opens the pop-up; closing it applies the level's steps. Only <c>TotalMoney</c> counts, so spending
-/// never lowers progress. The level steps are the <see cref="ProgressionAction"/> components of this object, in order.
+/// never lowers progress. The level steps are the enabled <see cref="ProgressionAction"/> components of this object, in order.
 /// </summary>
 public sealed class ProgressionController : Behaviour
 {
@@ -82,6 +82,9 @@ public sealed class ProgressionController : Behaviour
         _instance = this;
         _progressionActions.Clear();
         GameObject.GetComponents(_progressionActions);
+
+        // A level component switched off is no level: the content can be replaced without removing components.
+        _progressionActions.RemoveAll(static a => !a.Enabled);
         InitProgress();
     }
 

@@ -99,6 +99,8 @@ public sealed class WorldToUI : Behaviour
             return;
         }
 
+        // The flight's own shrink would otherwise end later and bring the picture back to half size.
+        GameObject.CancelTweens();
         Transform.TweenScale(Vector3.Zero, 0.1f);
     }
 
