@@ -1,34 +1,318 @@
 using System.Numerics;
-using Mintwork.Platform.Audio;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Physics;
+using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Helpers;
-using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Tweening;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace _PROJECT.Scripts.Project;
 
-// Outline only: the members other parts of the game call; the owner fills in the behaviour.
+/// <summary>
+/// The belt along the front of the workshop. It owns every tray in two rows (the print row of trays that still
+/// carry paper, the cut row of trays that a printer took), shows one row at a time, remembers the selected tray
+/// and scrolls sideways under a dragging finger.
+/// </summary>
 public sealed class Conveyor : Behaviour
 {
+    public const string TrayTemplate = "Tray";
+
+    public static readonly Vector3 PrintRot = new(-13.5f, 0f, 180f);
+    public static readonly Vector3 CutRot = new(0f, 90f, 166.5f);
+
+    public const float PrintPitch = 1.18f;
+    public const float CutPitch = 1.42f;
+    public const float SelectedHeight = 0.19f;
+    public const float PrintHeight = 0.165f;
+    public const float CutHeight = 0.14f;
+
+    /// <summary>Above this height over the belt (at the camera's distance) a held pointer does not drag it.</summary>
+    public const float DragBand = 1.65f;
+
+    private const float LayoutTime = 0.2f;
+
+    // Trays are renamed to their place in allTrays whenever it changes; the usual names are made once.
+    private static readonly string[] TrayNames = MakeTrayNames(64);
 
     public float movementSpeed = 5f;
+    public Material[] paperMat1 = [];
+    public Material[] paperMat2 = [];
+    public Material[] paperMat3 = [];
+    public Material[] paperMat4 = [];
+    public Material[] paperMat5 = [];
     public List<Tray> printTrays = [];
     public List<Tray> cutTrays = [];
     public List<Tray> allTrays = [];
 
-    public Tray? GetTray() => null;
-    public void ClearTray() { }
-    public void SelectTray(Tray toSelect) { }
-    public void SelectNextTray() { }
-    public void RemoveTray(Tray tray) { }
-    public void StateChanged(Machine m) { }
-    public void SetTrayState(Tray tray, Machine machine) { }
-    public void AdjustConveyor(bool instant) { }
-    public Material[] GetMats(int index) => [];
-    public void IncreaseTrays() { }
+    private int _newTraysToSpawn;
+    private bool _isDragging;
+    private Vector3 _currentPosition;
+    private Camera? _mainCam;
+    private Tray? _selectedTray;
+    private Machine _machine = Machine.Printer;
+
+    protected override void OnCreated()
+    {
+        if (DataController.Instance is not null)
+        {
+            Init();
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        _currentPosition = Transform.Position;
+        _mainCam = Host.MainCamera;
+        FitAxisToBelt();
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Host.Input;
+        if ((input.Held || input.PressedThisFrame) && _mainCam is not null)
+        {
+            var p = input.Position;
+            var world = _mainCam.ScreenToWorldPoint(new Vector3(p.X, p.Y, -_mainCam.Transform.Position.Z));
+            _isDragging = world.Y < Transform.Position.Y + DragBand;
+        }
+
+        if (input.ReleasedThisFrame)
+        {
+            _isDragging = false;
+            return;
+        }
+
+        if (!_isDragging)
+        {
+            return;
+        }
+
+        // The scroll position itself is never clamped: past a bound the belt waits until the drag has come back.
+        _currentPosition.X += input.HorizontalAxis * movementSpeed * DeltaTime;
+        var lower = -1.1f * allTrays.Count;
+        var x = _currentPosition.X < lower ? lower : MathF.Min(_currentPosition.X, 2f);
+        var position = Transform.Position;
+        Transform.Position = new Vector3(x, position.Y, position.Z);
+    }
+
+    public void Init()
+    {
+        var owned = DataController.Instance!.Tray;
+        for (var i = 0; i < owned; i++)
+        {
+            AddTray();
+        }
+    }
+
+    public void AddTray()
+    {
+        var go = Host.Pools.Spawn(PropsPool, TrayTemplate, new Vector3(-10f, 0f, 0f), Quaternion.Identity);
+        var tray = go.GetComponent<Tray>()!;
+        tray.Spawned(this);
+        allTrays.Add(tray);
+        RenameTrays();
+    }
+
+    public void IncreaseTrays()
+    {
+        // The tutorial moves on first, so the tray bought at its first step is born during TraySelection.
+        Tutorial.Instance?.TutStateCompleted();
+        DataController.Instance?.IncreaseTrays();
+        AddTray();
+    }
+
+    public Material[] GetMats(int index) => index switch
+    {
+        1 => paperMat2,
+        2 => paperMat3,
+        3 => paperMat4,
+        4 => paperMat5,
+        _ => paperMat1,
+    };
+
+    public Tray? GetTray() => _selectedTray;
+
+    public void ClearTray() => _selectedTray = null;
+
+    public void SelectTray(Tray toSelect)
+    {
+        for (var i = 0; i < allTrays.Count; i++)
+        {
+            var tray = allTrays[i];
+            if (ReferenceEquals(tray, toSelect))
+            {
+                _selectedTray = tray;
+                tray.Select();
+            }
+            else
+            {
+                tray.Deselect(true);
+            }
+        }
+    }
+
+    public void SelectNextTray()
+    {
+        if (printTrays.Count > 0)
+        {
+            SelectTray(printTrays[0]);
+        }
+        else
+        {
+            _selectedTray = null;
+        }
+    }
+
+    public void RemoveTray(Tray tray)
+    {
+        _selectedTray = null;
+        _newTraysToSpawn++;
+        allTrays.Remove(tray);
+        cutTrays.Remove(tray);
+        RenameTrays();
+        AdjustConveyor(false);
+        CallLater(nameof(SpawnNewTrays), 3f);
+    }
+
+    public void SpawnNewTrays()
+    {
+        if (_newTraysToSpawn > 0)
+        {
+            AddTray();
+            _newTraysToSpawn--;
+        }
+    }
+
+    public void StateChanged(Machine m)
+    {
+        var position = Transform.Position;
+        Transform.Position = new Vector3(0f, position.Y, position.Z);
+        _currentPosition = new Vector3(0f, position.Y, position.Z);
+        _machine = m;
+        AdjustConveyor(true);
+    }
+
+    public void SetTrayState(Tray tray, Machine machine)
+    {
+        switch (machine)
+        {
+            case Machine.Cutter:
+                printTrays.Remove(tray);
+                if (!cutTrays.Contains(tray))
+                {
+                    cutTrays.Add(tray);
+                }
+
+                break;
+            case Machine.Printer:
+                cutTrays.Remove(tray);
+                if (!printTrays.Contains(tray))
+                {
+                    printTrays.Add(tray);
+                }
+
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(machine), machine, null);
+        }
+    }
+
+    public void AdjustConveyor(bool instant)
+    {
+        switch (_machine)
+        {
+            case Machine.Printer:
+                Show(printTrays, inPrinter: true);
+                Hide(cutTrays);
+                break;
+            case Machine.Cutter:
+                Show(cutTrays, inPrinter: false);
+                Hide(printTrays);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(_machine), _machine, null);
+        }
+
+        LayOut(printTrays, PrintPitch, PrintHeight, PrintRot, instant);
+        LayOut(cutTrays, CutPitch, CutHeight, CutRot, instant);
+    }
+
+    private static void Show(List<Tray> trays, bool inPrinter)
+    {
+        for (var i = 0; i < trays.Count; i++)
+        {
+            trays[i].EnableMesh(inPrinter);
+        }
+    }
+
+    private static void Hide(List<Tray> trays)
+    {
+        for (var i = 0; i < trays.Count; i++)
+        {
+            trays[i].DisableMesh();
+        }
+    }
+
+    private void LayOut(List<Tray> trays, float pitch, float height, Vector3 meshRotation, bool instant)
+    {
+        var x = 0f;
+        for (var i = 0; i < trays.Count; i++)
+        {
+            var tray = trays[i];
+            var y = ReferenceEquals(tray, _selectedTray) ? SelectedHeight : height;
+            var target = new Vector3(x, y, 0f);
+            if (instant)
+            {
+                tray.Transform.LocalPosition = target;
+                tray.TrayMesh.LocalEulerAngles = meshRotation;
+            }
+            else
+            {
+                tray.Transform.TweenLocalMove(target, LayoutTime);
+                tray.TrayMesh.TweenLocalRotate(meshRotation, LayoutTime);
+            }
+
+            x += pitch;
+        }
+    }
+
+    private void RenameTrays()
+    {
+        for (var i = 0; i < allTrays.Count; i++)
+        {
+            allTrays[i].GameObject.Name = TrayName(i);
+        }
+    }
+
+    private static string TrayName(int index) => index < TrayNames.Length ? TrayNames[index] : "Tray " + index;
+
+    private static string[] MakeTrayNames(int count)
+    {
+        var names = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            names[i] = "Tray " + i;
+        }
+
+        return names;
+    }
+
+    /// <summary>
+    /// Scales the "Mouse X" axis so that at 60 frames a second the belt moves as far as the finger does on screen:
+    /// the belt moves by axis × speed × frame time, the axis is pixels × scale.
+    /// </summary>
+    private void FitAxisToBelt()
+    {
+        if (_mainCam is null || movementSpeed <= 0f)
+        {
+            return;
+        }
+
+        var origin = _mainCam.WorldToScreenPoint(Transform.Position);
+        var oneUnit = _mainCam.WorldToScreenPoint(Transform.Position + Vector3.UnitX);
+        var pixelsPerUnit = oneUnit.X - origin.X;
+        if (pixelsPerUnit > 0f)
+        {
+            Host.Input.AxisScale = 60f / (movementSpeed * pixelsPerUnit);
+        }
+    }
 }
