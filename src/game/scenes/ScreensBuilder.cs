@@ -41,8 +41,8 @@ public static class ScreensBuilder
         tutorial.tutText = text;
         tutorial.trayButton = trayButton;
         tutorial.stateButton = stateButton;
-        tutorial.trayTut = Pointer(ctx, trayButton, "TrayTut");
-        tutorial.stateTut = Pointer(ctx, stateButton, "StateTut");
+        tutorial.trayTut = Pointer(ctx, trayButton, "TrayTut", TrayPointerOffset);
+        tutorial.stateTut = Pointer(ctx, stateButton, "StateTut", StatePointerOffset);
         tutorial.printer = ctx.Printers.Count > 0 ? ctx.Printers[0] : null;
         tutorial.cutter = ctx.Cutters.Count > 0 ? ctx.Cutters[0] : null;
         tutorial.progressBar = ctx.ProgressBar;
@@ -73,7 +73,7 @@ public static class ScreensBuilder
         ctx.RateScreen = BuildRate(ctx);
     }
 
-    private static RectTransform? Pointer(SceneContext ctx, RectTransform? target, string name)
+    private static RectTransform? Pointer(SceneContext ctx, RectTransform? target, string name, Vector2 offset)
     {
         if (target is null)
         {
@@ -83,7 +83,7 @@ public static class ScreensBuilder
         // A child of its button, so it follows the button wherever the HUD puts it; it never takes the pointer.
         var go = target.GameObject.CreateChild(name);
         var rect = go.AddComponent<RectTransform>();
-        rect.Set(Middle, PointerOffset, PointerSize, PointerFingertip);
+        rect.Set(Middle, offset, PointerSize, PointerFingertip);
         var image = go.AddComponent<Image>();
         image.Sprite = ctx.Art.Hand;
         image.PreserveAspect = true;

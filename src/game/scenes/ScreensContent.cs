@@ -28,9 +28,12 @@ public static class ScreensContent
     public static readonly Color TutTextOutline = Color.FromBytes(30, 36, 60, 255);
 
     /// <summary>The overlay hands point with the fingertip, which is where the picture sits on its target.</summary>
-    public static readonly Vector2 PointerSize = new(170f, 170f);
+    public static readonly Vector2 PointerSize = new(140f, 140f);
     public static readonly Vector2 PointerFingertip = new(0.44f, 0.95f);
-    public static readonly Vector2 PointerOffset = new(24f, -18f);
+
+    // Both buttons sit at the bottom corners: the hands point at their inner halves and stay on screen.
+    public static readonly Vector2 TrayPointerOffset = new(110f, 10f);
+    public static readonly Vector2 StatePointerOffset = new(-110f, 10f);
 
     /// <summary>The world hand's picture, its wrist at the object's origin so a tilt rocks it about the wrist.</summary>
     public static readonly Vector2 HandSize = new(1.4f, 1.4f);
