@@ -1,0 +1,128 @@
+using System.CommandLine;
+using System.Globalization;
+using Mintwork.Desktop.Automation;
+using Mintwork.Desktop.Hosting;
+using Mintwork.Game.Scenes;
+using Mintwork.Platform.Persistence;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+
+namespace Mintwork.Desktop.Cli;
+
+/// <summary>
+/// The command line: options for playing and for automation, and the design-time <c>config</c> commands.
+/// Anything it refuses gets one clear line on standard error and exit code 2.
+/// </summary>
+public static class DesktopCommandLine
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save, the log and analytics (default: $XDG_DATA_HOME/mintwork or ~/.local/share/mintwork)", HelpName = "DIR", Recursive = true };
+        var config = new Option<string>("--config") { Description = "JSON object overriding fields of the game settings, e.g. {\"trays\": 2, \"tutorialCompleted\": true}", HelpName = "FILE" };
+        var window = new Option<string>("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
+        var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events" };
+        var devConsole = new Option<bool>("--dev-console") { Description = "Start with the developer console on (F3 toggles it; shows the frame rate)" };
+        var script = new Option<string>("--script") { Description = "Play timed pointer events and commands from a file (see docs/DESKTOP.md)", HelpName = "FILE" };
+        var screenshot = new Option<string[]>("--screenshot-at") { Description = "Write a PNG of the frame after SECONDS of the game scene; repeatable", HelpName = "SECONDS=PATH", AllowMultipleArgumentsPerToken = false };
+        var dumpState = new Option<string>("--dump-state") { Description = "Write the game state as JSON when the program quits", HelpName = "PATH" };
+        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after SECONDS of the game scene, as if the window was closed", HelpName = "SECONDS" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame time statistics on exit" };
+
+        var root = new RootCommand("Mintwork: print money, cut it, collect it, grow the workshop.")
+        {
+            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats,
+        };
+
+        var command = new Argument<string>("command") { Description = string.Join(" | ", GameConfigCommands.Commands) };
+        command.AcceptOnlyFromAmong([.. GameConfigCommands.Commands]);
+        var settingsFile = new Option<string>("--file") { Description = "The settings file to work on (default: the one shipped next to the program)", HelpName = "FILE" };
+        var configCommand = new Command("config", "Design-time commands on the game settings file and the save")
+        {
+            command, settingsFile,
+        };
+        root.Subcommands.Add(configCommand);
+
+        configCommand.SetAction(parsed =>
+        {
+            var folder = DataFolder.Resolve(parsed.GetValue(dataDir));
+            var store = FileSaveStore.Open(Path.Combine(folder, "save.json"));
+            return GameConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output);
+        });
+
+        root.SetAction(parsed =>
+        {
+            try
+            {
+                var options = new DesktopOptions
+                {
+                    DataDirectory = parsed.GetValue(dataDir),
+                    ConfigFile = parsed.GetValue(config),
+                    Window = parsed.GetValue(window) is { } size ? WindowSize.Parse(size) : WindowSize.Default,
+                    Fullscreen = parsed.GetValue(fullscreen),
+                    NoAnalytics = parsed.GetValue(noAnalytics),
+                    DeveloperConsole = parsed.GetValue(devConsole),
+                    ScriptFile = parsed.GetValue(script),
+                    Screenshots = [.. (parsed.GetValue(screenshot) ?? []).Select(ScreenshotRequest.Parse)],
+                    DumpStatePath = parsed.GetValue(dumpState),
+                    QuitAfter = CheckSeconds(parsed.GetValue(quitAfter)),
+                    FrameStats = parsed.GetValue(frameStats),
+                };
+                return Play(options, error);
+            }
+            catch (OptionException e)
+            {
+                error.WriteLine(e.Message);
+                return UsageError;
+            }
+            catch (ScriptException e)
+            {
+                error.WriteLine(e.Message);
+                return UsageError;
+            }
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var problem in result.Errors)
+            {
+                error.WriteLine(problem.Message);
+            }
+
+            error.WriteLine("Try \"mintwork --help\".");
+            return UsageError;
+        }
+
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static double? CheckSeconds(double? seconds) =>
+        seconds is { } s && (s < 0 || !double.IsFinite(s))
+            ? throw new OptionException(string.Create(CultureInfo.InvariantCulture, $"--quit-after wants a number of seconds of 0 or more, not {s}"))
+            : seconds;
+
+    private static int Play(DesktopOptions options, TextWriter error)
+    {
+        // Everything from files is checked before a window opens.
+        var problems = new List<string>();
+        var data = GameBoot.LoadData(problems);
+        foreach (var line in problems)
+        {
+            error.WriteLine(line);
+        }
+
+        if (options.ConfigFile is { } file)
+        {
+            ConfigOverrides.ApplyFile(file, data);
+        }
+
+        var script = options.ScriptFile is { } path ? ScriptParser.ParseFile(path) : null;
+        return new DesktopRunner(options, data, script).Run();
+    }
+}

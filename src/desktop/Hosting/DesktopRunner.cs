@@ -1,0 +1,456 @@
+using System.Diagnostics;
+using System.Globalization;
+using Mintwork.Desktop.Audio;
+using Mintwork.Desktop.Art;
+using Mintwork.Desktop.Automation;
+using Mintwork.Desktop.Cli;
+using Mintwork.Desktop.Rendering;
+using Mintwork.Desktop.Services;
+using Mintwork.Desktop.Sound;
+using Mintwork.Desktop.Text;
+using Mintwork.Game.Scenes;
+using Mintwork.Platform.Hosting;
+using Mintwork.Platform.Persistence;
+using Mintwork.Platform.Services;
+using Raylib_cs;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+
+namespace Mintwork.Desktop.Hosting;
+
+/// <summary>
+/// The desktop program around one game: opens the window, the audio device and the data folder, builds the
+/// services, then runs the frame loop (window events, input or script, one game step, sound, drawing,
+/// automation, frame pacing) until the window closes, a signal arrives or the game quits.
+/// </summary>
+public sealed class DesktopRunner : IScriptSink
+{
+    /// <summary>While the window is in the background the game keeps running but is drawn at most this often.</summary>
+    public const double BackgroundDrawInterval = 0.1;
+
+    private const float MaxFrameSeconds = 0.25f;
+    private const int BareFrames = 120;
+
+    private readonly DesktopOptions _options;
+    private readonly GameData _data;
+    private readonly IReadOnlyList<ScriptEvent>? _script;
+    private readonly List<string> _screenshots = [];
+    private readonly List<string> _dumps = [];
+    private readonly FrameStats _stats = new();
+    private DesktopLog _log = null!;
+    private GameHost _host = null!;
+    private FrameTarget _target = null!;
+    private double _gameTime;
+    private bool _gameStarted;
+    private bool _paused;
+    private string? _quitReason;
+    private int _exitCode;
+
+    public DesktopRunner(DesktopOptions options, GameData data, IReadOnlyList<ScriptEvent>? script)
+    {
+        _options = options;
+        _data = data;
+        _script = script;
+    }
+
+    public int Run()
+    {
+        using var log = new DesktopLog();
+        _log = log;
+        var folder = DataFolder.Resolve(_options.DataDirectory);
+        var folderReady = TryCreateFolder(folder);
+        if (folderReady)
+        {
+            log.AttachFile(Path.Combine(folder, "mintwork.log"));
+        }
+
+        using var journal = _options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
+        var store = OpenSave(folder, folderReady);
+        using var signals = new QuitSignals();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Mintwork");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("could not open a window: is a display available (DISPLAY)?");
+            return 1;
+        }
+
+        try
+        {
+            return RunWindow(log, journal, store, signals);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    void IScriptSink.Screenshot(string path) => _screenshots.Add(path);
+
+    void IScriptSink.Dump(string path) => _dumps.Add(path);
+
+    void IScriptSink.Quit() => _quitReason ??= "script";
+
+    private int RunWindow(DesktopLog log, EventJournal journal, ISaveStore store, QuitSignals signals)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetTargetFPS(0);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (_options.FrameStats)
+        {
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {TimeBareFrames():0.00} ms mean"));
+        }
+
+        AudioDevice.Open();
+        var font = FontLoader.Load(log: log.Writer);
+        var art = ArtLibrary.Load(font, log.Writer);
+        var sounds = new SoundLibrary(log.Writer);
+        sounds.CreateStandardClips();
+        var audio = new RaylibAudio(sounds);
+        var renderer = new SceneRenderer(art, font);
+        _target = new FrameTarget();
+        _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        var application = new DesktopApplication(log);
+        var publisher = new LocalPublisher(journal);
+        var services = new HostServices
+        {
+            Publisher = publisher,
+            Analytics = new LocalAnalytics(journal),
+            Log = log,
+            Haptics = new GamepadHaptics(),
+            Application = application,
+            Random = new SeededRandom(Environment.TickCount),
+            Console = new DeveloperConsole { Enabled = _options.DeveloperConsole },
+            Audio = audio,
+        };
+
+        _host = new GameHost(services, store);
+        try
+        {
+            GameBoot.Start(_host, _data);
+            if (DataController.Instance is { } saved)
+            {
+                foreach (var problem in saved.LoadProblems)
+                {
+                    log.Write(problem);
+                }
+
+                saved.SaveFailed += log.Write;
+            }
+
+            Loop(services, application, publisher, audio, renderer, signals);
+
+            // The state as the player left it, before quitting makes the game save (and settle the tutorial).
+            foreach (var path in _dumps)
+            {
+                WriteDump(path);
+            }
+
+            if (_options.DumpStatePath is { } dump)
+            {
+                WriteDump(dump);
+            }
+
+            _host.NotifyQuitting();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write($"the game stopped on an error: {e}");
+            _exitCode = 1;
+        }
+        finally
+        {
+            if (_options.FrameStats)
+            {
+                Console.Out.WriteLine(_stats.Summary());
+            }
+
+            audio.Unload();
+            sounds.Unload();
+            renderer.Dispose();
+            _target.Dispose();
+            art.Unload();
+            font.Unload();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }
+
+        if (_quitReason is not null && _exitCode == 0)
+        {
+            log.WriteToFile($"quit: {_quitReason}");
+        }
+
+        return _exitCode;
+    }
+
+    private void Loop(HostServices services, DesktopApplication application, LocalPublisher publisher, RaylibAudio audio, SceneRenderer renderer, QuitSignals signals)
+    {
+        var clock = Stopwatch.StartNew();
+        var player = _script is null ? null : new ScriptPlayer(_script);
+        var locator = new TargetLocator(_host);
+        var pointer = new PointerFeed();
+        var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
+        var lastDraw = double.NegativeInfinity;
+        var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);
+
+        while (true)
+        {
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Clamp(frameStart - lastStart, 0.0, MaxFrameSeconds);
+            lastStart = frameStart;
+
+            if (Raylib.WindowShouldClose())
+            {
+                _quitReason ??= "window closed";
+            }
+
+            _quitReason ??= signals.Reason ?? (application.QuitRequested ? "quit" : null);
+            if (_quitReason is not null)
+            {
+                return;
+            }
+
+            HandleKeys(services);
+            var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            if (nowPaused != _paused)
+            {
+                _paused = nowPaused;
+                _host.NotifyPaused(_paused);
+            }
+
+            if (Raylib.IsWindowResized())
+            {
+                _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
+            publisher.Tick();
+            if (player is not null)
+            {
+                if (_gameStarted && !TryPlay(player, locator))
+                {
+                    return;
+                }
+            }
+            else
+            {
+                var mouse = _target.Box.ToLogical(Raylib.GetMousePosition());
+                _host.Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+            }
+
+            _host.Input.AxisScale = pointer.AxisScaleFor(_host, dt);
+            _host.Step(dt);
+            audio.Update(_host);
+
+            if (_gameStarted)
+            {
+                _gameTime += dt;
+            }
+            else if (_host.ActiveSceneName == GameScene.Name)
+            {
+                _gameStarted = true;
+                _gameTime = 0;
+            }
+
+            TakeDueShots(pendingShots);
+            var draw = !_paused || frameStart - lastDraw >= BackgroundDrawInterval || _screenshots.Count > 0;
+            if (draw)
+            {
+                lastDraw = frameStart;
+                Raylib.BeginTextureMode(_target.Texture);
+                renderer.Render(_host, _target.Box.TextureScale, _target.Box.TextureHeight);
+                Raylib.EndTextureMode();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                _target.Present();
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
+            SaveShots();
+            foreach (var path in _dumps)
+            {
+                WriteDump(path);
+            }
+
+            _dumps.Clear();
+            CheckQuitAfter(clock.Elapsed.TotalSeconds);
+
+            var work = clock.Elapsed.TotalSeconds - frameStart;
+            _stats.Add(work * 1000.0);
+            var period = 1.0 / Math.Max(1, application.TargetFrameRate);
+            if (work < period)
+            {
+                Raylib.WaitTime(period - work);
+            }
+        }
+    }
+
+    private bool TryPlay(ScriptPlayer player, TargetLocator locator)
+    {
+        try
+        {
+            player.Frame(_gameTime, _host.Input, locator, this);
+            return true;
+        }
+        catch (ScriptException e)
+        {
+            _log.Write(e.Message);
+            _exitCode = 2;
+            _quitReason = "script failed";
+            return false;
+        }
+    }
+
+    private void HandleKeys(HostServices services)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleFullscreen();
+            _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            services.Console.Enabled = !services.Console.Enabled;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            PopUps.CloseTopPopUp();
+        }
+    }
+
+    private void TakeDueShots(List<ScreenshotRequest> pending)
+    {
+        if (!_gameStarted)
+        {
+            return;
+        }
+
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            if (_gameTime >= pending[i].Seconds)
+            {
+                _screenshots.Add(pending[i].Path);
+                pending.RemoveAt(i);
+            }
+        }
+    }
+
+    private void SaveShots()
+    {
+        foreach (var path in _screenshots)
+        {
+            if (_target.Save(path) is { } problem)
+            {
+                _log.Write(problem);
+            }
+        }
+
+        _screenshots.Clear();
+    }
+
+    private void CheckQuitAfter(double realSeconds)
+    {
+        if (_options.QuitAfter is not { } limit)
+        {
+            return;
+        }
+
+        if (_gameStarted && _gameTime >= limit)
+        {
+            _quitReason ??= "--quit-after";
+        }
+        else if (!_gameStarted && realSeconds > limit + 30.0)
+        {
+            _log.Write(string.Create(CultureInfo.InvariantCulture, $"the game scene did not start within {realSeconds:0} s"));
+            _exitCode = 1;
+            _quitReason ??= "no game scene";
+        }
+    }
+
+    private void WriteDump(string path)
+    {
+        try
+        {
+            StateDump.Write(path, _host, _gameTime, _paused);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Write($"state dump {path}: {e.Message}");
+        }
+    }
+
+    private double TimeBareFrames()
+    {
+        var watch = new Stopwatch();
+        var total = 0.0;
+        for (var i = 0; i < BareFrames; i++)
+        {
+            watch.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+            total += watch.Elapsed.TotalMilliseconds;
+        }
+
+        return total / BareFrames;
+    }
+
+    private bool TryCreateFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Write($"the data folder {folder} cannot be used ({e.Message}): this run saves nothing");
+            return false;
+        }
+    }
+
+    private ISaveStore OpenSave(string folder, bool folderReady)
+    {
+        if (!folderReady)
+        {
+            return new MemorySaveStore();
+        }
+
+        var path = Path.Combine(folder, "save.json");
+        try
+        {
+            var store = FileSaveStore.Open(path);
+            var report = store.LoadReport;
+            if (report.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
+            {
+                _log.Write(report.Message);
+                if (report.Detail is { } detail)
+                {
+                    _log.WriteToFile("save: " + detail);
+                }
+            }
+
+            return store;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _log.Write($"the save {path} cannot be opened ({e.Message}): this run saves nothing");
+            return new MemorySaveStore();
+        }
+    }
+}

@@ -1,0 +1,574 @@
+using System.Numerics;
+using Mintwork.Desktop.Art;
+using Mintwork.Desktop.Text;
+using Mintwork.Platform.Hosting;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
+using Raylib_cs;
+using GameCamera = Mintwork.Platform.Rendering.Camera;
+using GameColor = Mintwork.Platform.Mathematics.Color;
+using GameImage = Mintwork.Platform.Overlay.Image;
+using GameMaterial = Mintwork.Platform.Rendering.Material;
+using GameText = Mintwork.Platform.Overlay.Text;
+using Transform = Mintwork.Platform.Scenes.Transform;
+
+namespace Mintwork.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the game into the current render target. It walks the active and persistent scenes
+/// once, sorting what it finds into passes: opaque meshes (instanced by sub-mesh and material), blob
+/// shadows, outlined meshes behind their highlight, then everything see-through back to front (sprites,
+/// world texts, particles, world canvases, transparent materials), and last the screen overlay by canvas order.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Height of the workshop floor that blob shadows lie on.</summary>
+    public const float FloorHeight = 0f;
+
+    private static readonly GameColor NoCameraBackground = new(0.12f, 0.13f, 0.16f, 1f);
+    private static readonly GameMaterial FallbackMaterial = new("renderer.fallback", GameColor.White);
+
+    private readonly ArtLibrary _art;
+    private readonly LitShader _shader;
+    private readonly GraphicPainter _painter;
+    private readonly MeshBatches _opaque = new();
+    private readonly List<MeshUpload> _uploads = [];
+    private readonly List<OutlinedPart> _outlined = [];
+    private readonly List<Shadow> _shadows = [];
+    private readonly List<TransparentItem> _transparent = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private readonly Texture2D _white;
+    private readonly Texture2D _blob;
+    private ViewVolume _view;
+    private Vector3 _cameraPosition;
+    private Vector3 _cameraRight;
+    private Vector3 _cameraUp;
+    private int _sequence;
+
+    public SceneRenderer(ArtLibrary art, GameFont font)
+    {
+        _art = art;
+        _shader = new LitShader();
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var blob = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
+        _blob = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
+        Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
+        _painter = new GraphicPainter(art, font, _white.Id);
+    }
+
+    /// <summary>Instanced draw calls of the last frame's opaque pass.</summary>
+    public int OpaqueDrawCalls => _opaque.DrawCalls;
+
+    public int OpaqueInstances => _opaque.Instances;
+
+    public int TransparentCount { get; private set; }
+
+    public int CulledCount { get; private set; }
+
+    /// <summary>Draws the scene and overlay; <paramref name="textureScale"/> is target pixels per logical pixel.</summary>
+    public void Render(GameHost host, float textureScale, int targetHeight)
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+
+        var camera = host.MainCamera;
+        Raylib.ClearBackground(RaylibSpace.Color(camera?.BackgroundColor ?? NoCameraBackground));
+        if (camera is not null)
+        {
+            Draw3D(host, camera);
+        }
+
+        DrawOverlay(host, textureScale, targetHeight);
+        _painter.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        foreach (var upload in _uploads)
+        {
+            upload.Unload();
+        }
+
+        _uploads.Clear();
+        Raylib.UnloadTexture(_blob);
+        _shader.Dispose();
+    }
+
+    private void Draw3D(GameHost host, GameCamera camera)
+    {
+        var transform = camera.Transform;
+        _cameraPosition = transform.Position;
+        _cameraRight = RaylibSpace.Point(transform.Right);
+        _cameraUp = RaylibSpace.Point(transform.Up);
+        _view = new ViewVolume(camera, host.ScreenWidth / (float)host.ScreenHeight);
+        _sequence = 0;
+        CulledCount = 0;
+        _transparent.Clear();
+        _outlined.Clear();
+        _shadows.Clear();
+
+        Collect(host.ActiveScene);
+        Collect(host.PersistentScene);
+
+        var position = RaylibSpace.Point(_cameraPosition);
+        var view = new Camera3D
+        {
+            Position = position,
+            Target = position + RaylibSpace.Point(transform.Forward),
+            Up = _cameraUp,
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        Raylib.BeginMode3D(view);
+        SetLight(host);
+
+        _opaque.Draw(_shader, _art, _white);
+        DrawShadows();
+        DrawOutlined();
+        DrawTransparent();
+
+        Raylib.EndMode3D();
+    }
+
+    private void SetLight(GameHost host)
+    {
+        Light? light = null;
+        foreach (var candidate in host.Index.Lights)
+        {
+            if (candidate.GameObject.ActiveInHierarchy)
+            {
+                light = candidate;
+                break;
+            }
+        }
+
+        if (light is null)
+        {
+            _shader.SetLight(Vector3.Normalize(new Vector3(-0.3f, 0.85f, 0.45f)), Vector3.One, new Vector3(0.55f, 0.55f, 0.6f));
+            return;
+        }
+
+        var towards = -Vector3.Normalize(RaylibSpace.Point(light.Transform.Forward));
+        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        _shader.SetLight(towards, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+    }
+
+    // ---- Collecting ----
+
+    private void Collect(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i].Transform, null);
+        }
+    }
+
+    private void Walk(Transform t, Outline? outline)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas canvas:
+                    if (canvas.WorldSpace)
+                    {
+                        AddTransparent(TransparentKind.WorldCanvas, canvas, go.Transform.Position, 0);
+                    }
+
+                    // A canvas's rectangles are drawn by the overlay or as one world canvas, never as scene objects.
+                    return;
+                case Outline { Enabled: true } highlight:
+                    outline = highlight;
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true, Mesh: not null } renderer:
+                    AddMesh(renderer, outline);
+                    break;
+                case SpriteRenderer { Enabled: true, Sprite: not null } sprite when sprite.Color.A > 0f:
+                    AddTransparent(TransparentKind.Sprite, sprite, go.Transform.Position, sprite.SortOrder);
+                    break;
+                case WorldText { Enabled: true } text when text.Color.A > 0f && text.Text.Length > 0:
+                    AddTransparent(TransparentKind.WorldText, text, go.Transform.Position, 0);
+                    break;
+                case ParticleEmitter emitter when emitter.ParticleCount > 0:
+                    AddTransparent(TransparentKind.Particles, emitter, go.Transform.Position, 0);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i), outline);
+        }
+    }
+
+    private void AddMesh(MeshRenderer renderer, Outline? outline)
+    {
+        var upload = MeshUpload.Of(renderer.Mesh!, _uploads);
+        var world = renderer.Transform.WorldMatrix;
+        var (centre, half) = WorldBounds(upload, world);
+        if (!_view.Contains(centre, half.Length()))
+        {
+            CulledCount++;
+            return;
+        }
+
+        var model = RaylibSpace.Model(world);
+        var materials = renderer.Materials;
+        var parts = upload.Parts;
+        for (var s = 0; s < parts.Length; s++)
+        {
+            if (parts[s].VertexCount == 0)
+            {
+                continue;
+            }
+
+            var material = materials.Length == 0 ? FallbackMaterial : materials[Math.Min(s, materials.Length - 1)];
+            if (material.Transparent || material.Color.A < 0.999f)
+            {
+                if (material.Color.A > 0f)
+                {
+                    var item = NewItem(TransparentKind.Mesh, renderer, centre, 0);
+                    item.Upload = upload;
+                    item.Part = s;
+                    item.Material = material;
+                    item.Model = model;
+                    _transparent.Add(item);
+                }
+            }
+            else if (outline is not null)
+            {
+                _outlined.Add(new OutlinedPart(upload, s, material, model, HullModel(upload, world, outline.Width), outline.Color));
+            }
+            else
+            {
+                _opaque.Add(upload, s, material, model);
+            }
+        }
+
+        if (renderer.CastsShadow)
+        {
+            AddShadow(centre, half);
+        }
+    }
+
+    private void AddTransparent(TransparentKind kind, Component owner, Vector3 position, int sortOrder) =>
+        _transparent.Add(NewItem(kind, owner, position, sortOrder));
+
+    private TransparentItem NewItem(TransparentKind kind, Component owner, Vector3 position, int sortOrder) => new()
+    {
+        Kind = kind,
+        Owner = owner,
+        Distance = Vector3.Distance(position, _cameraPosition),
+        SortOrder = sortOrder,
+        Sequence = _sequence++,
+    };
+
+    private void AddShadow(Vector3 centre, Vector3 half)
+    {
+        var bottom = centre.Y - half.Y - FloorHeight;
+        if (bottom < -0.3f || bottom > 3f)
+        {
+            return;
+        }
+
+        var alpha = 0.3f * (1f - Math.Clamp(bottom / 3f, 0f, 1f));
+        _shadows.Add(new Shadow(new Vector3(centre.X, FloorHeight, centre.Z), half.X * 1.25f, half.Z * 1.25f, alpha));
+    }
+
+    /// <summary>The world-space box around a mesh: its centre and half extents along the world axes.</summary>
+    private static (Vector3 Centre, Vector3 Half) WorldBounds(MeshUpload upload, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(upload.BoundsCenter, world);
+        var h = upload.BoundsSize * 0.5f;
+        var half = new Vector3(
+            (MathF.Abs(world.M11) * h.X) + (MathF.Abs(world.M21) * h.Y) + (MathF.Abs(world.M31) * h.Z),
+            (MathF.Abs(world.M12) * h.X) + (MathF.Abs(world.M22) * h.Y) + (MathF.Abs(world.M32) * h.Z),
+            (MathF.Abs(world.M13) * h.X) + (MathF.Abs(world.M23) * h.Y) + (MathF.Abs(world.M33) * h.Z));
+        return (centre, half);
+    }
+
+    /// <summary>The mesh grown about its centre by the outline width on every side, as a silhouette behind it.</summary>
+    private static Matrix4x4 HullModel(MeshUpload upload, in Matrix4x4 world, float width)
+    {
+        var size = upload.BoundsSize;
+        var scale = new Vector3(
+            Grow(size.X, new Vector3(world.M11, world.M12, world.M13).Length(), width),
+            Grow(size.Y, new Vector3(world.M21, world.M22, world.M23).Length(), width),
+            Grow(size.Z, new Vector3(world.M31, world.M32, world.M33).Length(), width));
+        var c = upload.BoundsCenter;
+        var local = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(c);
+        return RaylibSpace.Model(local * world);
+    }
+
+    private static float Grow(float size, float axisScale, float width)
+    {
+        var worldSize = size * axisScale;
+        return worldSize < 1e-3f ? 1f : 1f + (2f * width / worldSize);
+    }
+
+    // ---- Passes ----
+
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var shadow in _shadows)
+        {
+            var c = RaylibSpace.Point(shadow.Centre) + new Vector3(0f, 0.004f, 0f);
+            var color = new Color((byte)0, (byte)0, (byte)0, RaylibSpace.Byte(shadow.Alpha));
+            QuadWriter.Quad(
+                _blob.Id,
+                color,
+                c + new Vector3(-shadow.HalfX, 0f, -shadow.HalfZ),
+                c + new Vector3(-shadow.HalfX, 0f, shadow.HalfZ),
+                c + new Vector3(shadow.HalfX, 0f, shadow.HalfZ),
+                c + new Vector3(shadow.HalfX, 0f, -shadow.HalfZ),
+                Vector2.Zero,
+                Vector2.One);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOutlined()
+    {
+        if (_outlined.Count == 0)
+        {
+            return;
+        }
+
+        // The grown silhouettes first, without writing depth, so the meshes drawn next cover all but the rim.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var part in _outlined)
+        {
+            _shader.SetSurface(_white, RaylibSpace.Color(part.OutlineColor), unlit: true);
+            DrawOne(part.Upload.Parts[part.Part], part.Hull);
+        }
+
+        Rlgl.EnableDepthMask();
+        foreach (var part in _outlined)
+        {
+            SetSurface(part.Material);
+            DrawOne(part.Upload.Parts[part.Part], part.Model);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        TransparentCount = _transparent.Count;
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+
+        _transparent.Sort(BackToFront.Instance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var item = _transparent[i];
+            switch (item.Kind)
+            {
+                case TransparentKind.Mesh:
+                    Rlgl.DrawRenderBatchActive();
+                    SetSurface(item.Material!);
+                    DrawOne(item.Upload!.Parts[item.Part], item.Model);
+                    break;
+                case TransparentKind.Sprite:
+                    _painter.DrawSprite((SpriteRenderer)item.Owner, item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ);
+                    break;
+                case TransparentKind.WorldText:
+                    _painter.DrawWorldText((WorldText)item.Owner, item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ);
+                    break;
+                case TransparentKind.Particles:
+                    DrawParticles((ParticleEmitter)item.Owner);
+                    break;
+                case TransparentKind.WorldCanvas:
+                    DrawWorldCanvas(item.Owner.Transform);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetSurface(GameMaterial material)
+    {
+        var texture = material.Texture is { } key ? _art.Get(key) : _white;
+        _shader.SetSurface(texture, RaylibSpace.Color(material.Color), material.Unlit);
+    }
+
+    private void DrawOne(Raylib_cs.Mesh mesh, in Matrix4x4 model)
+    {
+        _single[0] = model;
+        Raylib.DrawMeshInstanced(mesh, _shader.Material, _single, 1);
+    }
+
+    private void DrawParticles(ParticleEmitter emitter)
+    {
+        var material = emitter.Material;
+        var key = material?.Texture ?? emitter.Texture;
+        var texture = _art.Get(key).Id;
+        var tint = material?.Color ?? GameColor.White;
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var half = emitter.SizeOf(p) * 0.5f;
+            if (half <= 0f)
+            {
+                continue;
+            }
+
+            var angle = p.Rotation * (MathF.PI / 180f);
+            var (sin, cos) = MathF.SinCos(angle);
+            var right = ((_cameraRight * cos) + (_cameraUp * sin)) * half;
+            var up = ((_cameraUp * cos) - (_cameraRight * sin)) * half;
+            var c = RaylibSpace.Point(p.Position);
+            var color = RaylibSpace.Color(p.Color * tint, emitter.AlphaOf(p) / Math.Max(1e-3f, p.Color.A));
+            QuadWriter.Quad(texture, color, c - right + up, c - right - up, c + right - up, c + right + up, Vector2.Zero, Vector2.One);
+        }
+    }
+
+    private void DrawWorldCanvas(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        DrawGraphics(go, t.WorldMatrix * RaylibSpace.MirrorZ);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawWorldCanvas(t.GetChild(i));
+        }
+    }
+
+    // ---- Overlay ----
+
+    private void DrawOverlay(GameHost host, float textureScale, int targetHeight)
+    {
+        _canvases.Clear();
+        foreach (var canvas in host.Index.Canvases)
+        {
+            if (!canvas.WorldSpace && canvas.GameObject.ActiveInHierarchy)
+            {
+                _canvases.Add(canvas);
+            }
+        }
+
+        // Lowest sort order first; equal orders keep the order they were made in, later ones on top.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > item.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = item;
+        }
+
+        // Logical pixels (Y up) to the frame's texture (Y down), flattened onto z = 0.
+        var toTexture = Matrix4x4.CreateScale(textureScale, -textureScale, 0f) * Matrix4x4.CreateTranslation(0f, targetHeight, 0f);
+        foreach (var canvas in _canvases)
+        {
+            DrawCanvasTree(canvas.Transform, canvas, toTexture);
+        }
+    }
+
+    private void DrawCanvasTree(Transform t, Canvas root, in Matrix4x4 toTexture)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(go, root.GameObject) && go.GetComponent<Canvas>() is not null)
+        {
+            // A nested canvas is drawn in its own turn of the sort order.
+            return;
+        }
+
+        DrawGraphics(go, t.WorldMatrix * toTexture);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawCanvasTree(t.GetChild(i), root, toTexture);
+        }
+    }
+
+    private void DrawGraphics(GameObject go, in Matrix4x4 localToTarget)
+    {
+        var components = go.Components;
+        RectTransform? rect = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case GameImage { Enabled: true } image when image.Color.A > 0f:
+                    rect ??= go.GetComponent<RectTransform>();
+                    if (rect is not null)
+                    {
+                        _painter.DrawImage(image, rect, localToTarget);
+                    }
+
+                    break;
+                case GameText { Enabled: true } text when text.Color.A > 0f:
+                    rect ??= go.GetComponent<RectTransform>();
+                    if (rect is not null)
+                    {
+                        _painter.DrawText(text, rect, localToTarget);
+                    }
+
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
+    private readonly record struct OutlinedPart(MeshUpload Upload, int Part, GameMaterial Material, Matrix4x4 Model, Matrix4x4 Hull, GameColor OutlineColor);
+
+    private readonly record struct Shadow(Vector3 Centre, float HalfX, float HalfZ, float Alpha);
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Mintwork.Platform.Scenes;
+using GameMaterial = Mintwork.Platform.Rendering.Material;
+
+namespace Mintwork.Desktop.Rendering;
+
+/// <summary>Something drawn after the opaque meshes, back to front: a see-through sub-mesh, a sprite, a world text, particles or a world canvas.</summary>
+public struct TransparentItem
+{
+    public TransparentKind Kind;
+    public float Distance;
+    public int SortOrder;
+    public int Sequence;
+    public Component Owner;
+    public MeshUpload? Upload;
+    public int Part;
+    public GameMaterial? Material;
+    public Matrix4x4 Model;
+}

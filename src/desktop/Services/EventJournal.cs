@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Mintwork.Desktop.Services;
+
+/// <summary>
+/// Appends one JSON line per analytics or publisher event to a file. A journal without a file (analytics
+/// switched off, or a data folder that cannot be written) takes every event and writes nothing.
+/// </summary>
+public sealed class EventJournal : IDisposable
+{
+    private readonly StreamWriter? _writer;
+    private readonly Func<DateTimeOffset> _clock;
+    private readonly MemoryStream _line = new();
+
+    private EventJournal(StreamWriter? writer, string sessionId, Func<DateTimeOffset> clock)
+    {
+        _writer = writer;
+        SessionId = sessionId;
+        _clock = clock;
+    }
+
+    public string SessionId { get; }
+
+    public bool IsWriting => _writer is not null;
+
+    /// <summary>A journal appending to <paramref name="path"/>; on failure, one line on <paramref name="log"/> and a journal that writes nothing.</summary>
+    public static EventJournal Open(string path, DesktopLog log, Func<DateTimeOffset>? clock = null)
+    {
+        var session = Guid.NewGuid().ToString("N");
+        try
+        {
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            return new EventJournal(writer, session, clock ?? (() => DateTimeOffset.UtcNow));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"analytics cannot be written to {path} ({e.Message}): events are not recorded");
+            return Disabled();
+        }
+    }
+
+    public static EventJournal Disabled() => new(null, Guid.NewGuid().ToString("N"), () => DateTimeOffset.UtcNow);
+
+    /// <summary>Records one event: <paramref name="kind"/> with a <paramref name="name"/> or a <paramref name="level"/>.</summary>
+    public void Record(string kind, string? name = null, long? level = null)
+    {
+        if (_writer is null)
+        {
+            return;
+        }
+
+        _line.SetLength(0);
+        using (var json = new Utf8JsonWriter(_line))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", _clock().ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("session", SessionId);
+            json.WriteString("kind", kind);
+            if (name is not null)
+            {
+                json.WriteString("name", name);
+            }
+
+            if (level is { } l)
+            {
+                json.WriteNumber("level", l);
+            }
+
+            json.WriteEndObject();
+        }
+
+        try
+        {
+            _writer.Write(Encoding.UTF8.GetString(_line.GetBuffer(), 0, (int)_line.Length));
+            _writer.Write('\n');
+        }
+        catch (IOException)
+        {
+            // A full disk loses analytics, never the game.
+        }
+    }
+
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _line.Dispose();
+    }
+}
