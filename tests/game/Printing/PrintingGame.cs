@@ -30,11 +30,24 @@ internal static class PrintingGame
     public static Tray Tray(GameFixture game, int index) =>
         game.Host.Find("Tray " + index)?.GetComponent<Tray>() ?? throw new InvalidOperationException($"No tray {index}.");
 
+    /// <summary>A screen point where the pointer lands on the object's own collider, not on one in front of it.</summary>
     public static Vector2 ScreenPoint(GameFixture game, Component target)
     {
         var collider = target.GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"'{target.Name}' has no collider.");
-        var p = game.Host.MainCamera!.WorldToScreenPoint(collider.WorldCenter);
-        return new Vector2(p.X, p.Y);
+        var camera = game.Host.MainCamera!;
+        for (var step = 0; step <= 8; step++)
+        {
+            // The centre first, then up the front face: rows in front hide the lower part of a printer.
+            var local = step == 0 ? collider.Center : collider.Center + new Vector3(0f, collider.Size.Y * ((step / 8f) - 0.5f) * 0.9f, -collider.Size.Z * 0.45f);
+            var p = camera.WorldToScreenPoint(collider.Transform.TransformPoint(local));
+            var point = new Vector2(p.X, p.Y);
+            if (ReferenceEquals(game.Host.Input.HitWorld(point), target.GameObject) && game.Host.Input.HitOverlay(point) is null)
+            {
+                return point;
+            }
+        }
+
+        throw new InvalidOperationException($"No point of '{target.Name}' can be pressed.");
     }
 
     /// <summary>A press and a release on the object's collider, a frame each; returns the time of the press.</summary>

@@ -1,0 +1,50 @@
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Project;
+using Mintwork.Game.Tests.Support;
+using Mintwork.Platform.Audio;
+
+namespace Mintwork.Game.Tests.Printing;
+
+public sealed class PrinterSoundTests
+{
+    [Fact]
+    public void Each_running_printer_gets_quieter_the_more_run_and_is_silent_when_its_hall_is_hidden_or_sound_is_off()
+    {
+        using var game = PrintingGame.Start(trays: 2);
+        var director = PrintingGame.Director;
+        var first = PrintingGame.Printer(game, 0);
+        var second = PrintingGame.Printer(game, 1);
+        second.SetUnlocked();
+        game.Run(0.5);
+        var firstAudio = first.GetComponent<AudioSource>()!;
+        var secondAudio = second.GetComponent<AudioSource>()!;
+
+        var tapped = PrintingGame.StartRun(game, PrintingGame.Tray(game, 0), first);
+        RunTo(game, tapped + 1.1);
+        Assert.Equal(1, director.PrintersOn);
+        Assert.Equal(0.1f / 3f, firstAudio.Volume, 5);
+        Assert.True(firstAudio.IsPlaying);
+        Assert.Same(director.PrinterNormal, firstAudio.Clip);
+
+        var tappedSecond = PrintingGame.StartRun(game, PrintingGame.Conveyor.printTrays[0], second);
+        RunTo(game, tappedSecond + 1.1);
+        Assert.Equal(2, director.PrintersOn);
+        Assert.Equal(0.025f, firstAudio.Volume, 5);
+        Assert.Equal(0.025f, secondAudio.Volume, 5);
+
+        director.StageButtonTapped();
+        Assert.Equal(0f, firstAudio.Volume);
+        Assert.Equal(0f, secondAudio.Volume);
+
+        director.StageButtonTapped();
+        Assert.Equal(0.025f, firstAudio.Volume, 5);
+
+        DataController.Instance!.SoundOn = false;
+        director.CheckAudio();
+        Assert.Equal(0f, firstAudio.Volume);
+        Assert.Equal(0f, secondAudio.Volume);
+    }
+
+    private static void RunTo(GameFixture game, double time) =>
+        PrintingGame.RunUntil(game, () => game.Time >= time, 5, "the run reaches " + time);
+}
