@@ -1,8 +1,8 @@
+using _PROJECT.Scripts.Common;
 using Mintwork.Game.Scenes;
 using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Services;
-using _PROJECT.Scripts.Common;
 
 namespace Mintwork.Game.Tests.Support;
 
