@@ -222,5 +222,33 @@ public sealed class PurchaseButtonTests
         Assert.Throws<ArgumentOutOfRangeException>(button.UpdateButton);
     }
 
+    [Fact]
+    public void In_the_game_the_first_printer_sign_appears_with_the_first_level_and_a_tap_buys_its_printer()
+    {
+        using var game = Start();
+        var sign = Sign(game, Machine.Printer, 1);
+        Assert.False(sign.GameObject.ActiveSelf);
+
+        Data.TotalMoney = Mintwork.Game.Scenes.ProgressionContent.MoneyToProgress()[0];
+        Data.Money = sign.myCost;
+        Restart(game);
+        sign = Sign(game, Machine.Printer, 1);
+        Assert.True(sign.GameObject.ActiveInHierarchy);
+        Assert.Equal("250$", sign.GetComponentInChildren<WorldText>()!.Text);
+
+        Tap(game, ScreenPoint(game, sign.GetComponent<BoxCollider>()!));
+
+        Assert.Equal(0, Data.Money);
+        Assert.True(Data.IsUnlocked(Machine.Printer, 1));
+        Assert.False(sign.GameObject.ActiveSelf);
+    }
+
+    private static MoneyButton Sign(Mintwork.Game.Tests.Support.GameFixture game, Machine machine, int id)
+    {
+        var all = new List<MoneyButton>();
+        game.Host.ActiveScene.FindComponents(all, includeInactive: true);
+        return all.Single(b => b.WorldSpace && b.machine == machine && b.myId == id);
+    }
+
     private static MoneyButton TrayButton(Mintwork.Game.Tests.Support.GameFixture game) => Part<MoneyButton>(game, "TrayButton");
 }
