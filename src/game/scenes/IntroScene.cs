@@ -29,7 +29,7 @@ public static class IntroScene
         var dataObject = scene.CreateObject("DataController");
         var data = dataObject.AddComponent<DataController>();
         data.gameData = GameBoot.Data;
-        data.rateTrigger = SpineContent.RateTrigger;
+        data.rateTrigger = ProgressionContent.RateTrigger;
         data.poolParent = dataObject.CreateChild("PoolParent").Transform;
 
         scene.CreateObject("OrvaneController").AddComponent<OrvaneController>();

@@ -5,9 +5,6 @@ namespace Mintwork.Game.Scenes;
 /// <summary>The numbers of the start-up scene and the persistent objects it makes.</summary>
 public static class SpineContent
 {
-    /// <summary>Lifetime earnings from which the rate screen may be offered.</summary>
-    public const int RateTrigger = 1000;
-
     /// <summary>Seconds the loading bar takes to fill before the game scene replaces the intro.</summary>
     public const float LoadingBarSeconds = 0.6f;
 
