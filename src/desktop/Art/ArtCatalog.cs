@@ -1,0 +1,68 @@
+namespace Mintwork.Desktop.Art;
+
+/// <summary>Which pictures exist and who paints them.</summary>
+internal static class ArtCatalog
+{
+    private static readonly string[] PerCurrencyPrefixes = ["symbol.", "note.", "plate.", "tex.note.", "tex.plate.", "tex.plate.cut."];
+
+    private static readonly string[] SingleKeys =
+    [
+        "tray", "icon.printer", "icon.cutter", "icon.tray",
+        "lock", "tick", "hand", "gear", "star", "emoji", "glow", "rays", "coin",
+        "sign.normal.outline", "sign.normal.inner", "sign.multi.outline", "sign.multi.inner", "glow.normal", "glow.multi",
+        "ui.round", "ui.circle", "ui.ring", "ui.pill", "ui.badge", "ui.white",
+        "confetti", "spark",
+    ];
+
+    private static readonly string[][] CurrencyKeys = BuildCurrencyKeys();
+
+    public static IReadOnlyList<string> Keys { get; } = BuildKeys();
+
+    /// <summary>Key of a per-currency picture without building a string each frame.</summary>
+    public static string CurrencyKey(string prefix, int currency)
+    {
+        var index = Array.IndexOf(PerCurrencyPrefixes, prefix);
+        if (index >= 0)
+        {
+            return CurrencyKeys[index][currency];
+        }
+
+        return prefix + CurrencyStyle.All[currency].Key;
+    }
+
+    public static List<(string Key, ArtCanvas Canvas)> PaintAll(TextPainter text)
+    {
+        var pictures = new List<(string, ArtCanvas)>(Keys.Count);
+        void Add(string key, ArtCanvas canvas) => pictures.Add((key, canvas));
+        CurrencyPictures.PaintAll(text, Add);
+        MachinePictures.PaintAll(text, Add);
+        IconPictures.PaintAll(text, Add);
+        SignPictures.PaintAll(text, Add);
+        UiPictures.PaintAll(Add);
+        return pictures;
+    }
+
+    private static string[][] BuildCurrencyKeys()
+    {
+        var keys = new string[PerCurrencyPrefixes.Length][];
+        for (var p = 0; p < PerCurrencyPrefixes.Length; p++)
+        {
+            keys[p] = [.. CurrencyStyle.All.Select(style => PerCurrencyPrefixes[p] + style.Key)];
+        }
+
+        return keys;
+    }
+
+    private static string[] BuildKeys()
+    {
+        var keys = new List<string>();
+        foreach (var perPrefix in CurrencyKeys)
+        {
+            keys.AddRange(perPrefix);
+        }
+
+        keys.AddRange(CurrencyStyle.All.Skip(1).Select(style => "unlock." + style.Key));
+        keys.AddRange(SingleKeys);
+        return [.. keys];
+    }
+}
