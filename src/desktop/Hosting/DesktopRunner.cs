@@ -37,6 +37,7 @@ public sealed class DesktopRunner : IScriptSink
     private readonly List<string> _screenshots = [];
     private readonly List<string> _dumps = [];
     private readonly FrameStats _stats = new();
+    private readonly FramePhases _phases = new();
     private DesktopLog _log = null!;
     private GameHost _host = null!;
     private FrameTarget _target = null!;
@@ -171,6 +172,10 @@ public sealed class DesktopRunner : IScriptSink
             if (_options.FrameStats)
             {
                 Console.Out.WriteLine(_stats.Summary());
+                if (Environment.GetEnvironmentVariable("MINTWORK_FRAME_PHASES") == "1")
+                {
+                    Console.Out.WriteLine(_phases.Summary());
+                }
             }
 
             audio.Unload();
@@ -248,8 +253,10 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             _host.Input.AxisScale = pointer.AxisScaleFor(_host, dt);
+            var stepStart = clock.Elapsed.TotalSeconds;
             _host.Step(dt);
             audio.Update(_host);
+            var stepEnd = clock.Elapsed.TotalSeconds;
 
             if (_gameStarted)
             {
@@ -269,10 +276,12 @@ public sealed class DesktopRunner : IScriptSink
                 Raylib.BeginTextureMode(_target.Texture);
                 renderer.Render(_host, _target.Box.TextureScale, _target.Box.TextureHeight);
                 Raylib.EndTextureMode();
+                var drawn = clock.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 _target.Present();
                 Raylib.EndDrawing();
+                _phases.Add(stepEnd - stepStart, drawn - stepEnd, clock.Elapsed.TotalSeconds - drawn);
             }
             else
             {

@@ -14,8 +14,8 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
         var scale = MathF.Min(Math.Max(1, windowWidth) / (float)LogicalWidth, Math.Max(1, windowHeight) / (float)LogicalHeight);
-        var width = Math.Max(1, (int)MathF.Round(LogicalWidth * scale));
-        var height = Math.Max(1, (int)MathF.Round(LogicalHeight * scale));
+        var width = Math.Max(1, (int)MathF.Round(LogicalWidth * scale, MidpointRounding.AwayFromZero));
+        var height = Math.Max(1, (int)MathF.Round(LogicalHeight * scale, MidpointRounding.AwayFromZero));
         var x = MathF.Floor((windowWidth - width) / 2f);
         var y = MathF.Floor((windowHeight - height) / 2f);
         return new Letterbox(x, y, width, height, Math.Min(width, LogicalWidth), Math.Min(height, LogicalHeight));

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+
+namespace Mintwork.Desktop.Tests.Support;
+
+/// <summary>
+/// The real X pointer, moved and pressed with xdotool on the game's window. Buttons are held for a few frames:
+/// a press and release inside one frame never reach the game.
+/// </summary>
+internal sealed class Mouse(string display, string window)
+{
+    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(120);
+
+    /// <summary>The id of the visible window titled exactly "Mintwork", waiting for it to appear.</summary>
+    public static string FindWindow(string display)
+    {
+        var output = Run(display, "search", "--sync", "--onlyvisible", "--name", "^Mintwork$").Trim();
+        var first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        return first ?? throw new InvalidOperationException("xdotool found no window titled Mintwork");
+    }
+
+    /// <summary>Moves to a point of the 1080 x 1920 frame (origin top left) in a window showing the frame at <paramref name="scale"/>.</summary>
+    public void MoveTo(Vector2 logical, float scale)
+    {
+        var x = ((int)MathF.Round(logical.X * scale)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(logical.Y * scale)).ToString(CultureInfo.InvariantCulture);
+        Run(display, "mousemove", "--window", window, x, y);
+    }
+
+    public void Tap(Vector2 logical, float scale)
+    {
+        MoveTo(logical, scale);
+        Thread.Sleep(Hold);
+        Run(display, "mousedown", "1");
+        Thread.Sleep(Hold);
+        Run(display, "mouseup", "1");
+        Thread.Sleep(Hold);
+    }
+
+    public void Drag(Vector2 from, Vector2 to, float scale, int steps = 12)
+    {
+        MoveTo(from, scale);
+        Thread.Sleep(Hold);
+        Run(display, "mousedown", "1");
+        Thread.Sleep(Hold);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps), scale);
+            Thread.Sleep(40);
+        }
+
+        Thread.Sleep(Hold);
+        Run(display, "mouseup", "1");
+        Thread.Sleep(Hold);
+    }
+
+    private static string Run(string display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start (apt-get install xdotool)");
+        var output = process.StandardOutput.ReadToEnd();
+        var error = process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(20000))
+        {
+            process.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', arguments) + " did not finish");
+        }
+
+        return process.ExitCode == 0
+            ? output
+            : throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({process.ExitCode}): {error}");
+    }
+}

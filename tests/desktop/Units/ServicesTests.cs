@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Mintwork.Desktop.Services;
+using Mintwork.Desktop.Tests.Support;
+
+namespace Mintwork.Desktop.Tests.Units;
+
+public sealed class ServicesTests
+{
+    [Fact]
+    public void The_publisher_reports_ready_once_on_the_frame_after_it_was_started()
+    {
+        using var temp = new TempFolder();
+        using var log = new DesktopLog(TextWriter.Null);
+        using var journal = EventJournal.Open(temp.File("analytics.jsonl"), log);
+        var publisher = new LocalPublisher(journal);
+        var readies = 0;
+        publisher.SetReadyListener(() => readies++);
+
+        publisher.Tick();
+        publisher.Start();
+        var beforeFrame = readies;
+        publisher.Tick();
+        publisher.Tick();
+        publisher.LevelStarted(3);
+        publisher.LevelCompleted(3);
+        new LocalAnalytics(journal).DesignEvent("tutorial_started");
+
+        Assert.Equal((0, 1), (beforeFrame, readies));
+        var lines = File.ReadAllLines(temp.File("analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(
+            ["sdk:started", "sdk:ready", "level_started:3", "level_completed:3", "design:tutorial_started"],
+            lines.Select(l => l.GetProperty("kind").GetString() + ":" + (l.TryGetProperty("name", out var n) ? n.GetString() : l.GetProperty("level").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.All(lines, l => Assert.Equal(journal.SessionId, l.GetProperty("session").GetString()));
+    }
+
+    [Fact]
+    public void A_journal_that_cannot_be_opened_says_so_once_and_records_nothing()
+    {
+        var console = new StringWriter();
+        using var log = new DesktopLog(console);
+
+        using var journal = EventJournal.Open("/nonexistent/folder/analytics.jsonl", log);
+        journal.Record("design", "x");
+
+        Assert.False(journal.IsWriting);
+        Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/store?id=1", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("HTTPS://EXAMPLE.ORG", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org", false)]
+    [InlineData("/usr/bin/env", false)]
+    [InlineData("", false)]
+    [InlineData("https://", false)]
+    public void Only_absolute_web_addresses_are_opened(string address, bool opened)
+    {
+        using var temp = new TempFolder();
+        var record = temp.File("arguments.txt");
+        var opener = temp.Write("opener.sh", $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}'\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        using var log = new DesktopLog(TextWriter.Null);
+        var application = new DesktopApplication(log, opener);
+
+        var result = application.OpenUrl(address);
+
+        Assert.Equal(opened, result);
+        if (opened)
+        {
+            for (var wait = 0; wait < 100 && !File.Exists(record); wait++)
+            {
+                Thread.Sleep(20);
+            }
+
+            Thread.Sleep(50);
+            Assert.Equal(["1", address], File.ReadAllLines(record));
+        }
+        else
+        {
+            Thread.Sleep(50);
+            Assert.False(File.Exists(record), "a refused address never reaches the opener");
+        }
+    }
+
+    [Fact]
+    public void The_version_is_the_informational_version_without_a_build_suffix()
+    {
+        using var log = new DesktopLog(TextWriter.Null);
+
+        Assert.Equal("1.0", new DesktopApplication(log).Version);
+    }
+}

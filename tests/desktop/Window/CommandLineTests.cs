@@ -1,0 +1,107 @@
+using Mintwork.Desktop.Tests.Support;
+
+namespace Mintwork.Desktop.Tests.Window;
+
+/// <summary>
+/// What the executable refuses: every bad option or file named on the command line gets a clear line and exit
+/// code 2, before any window opens (these runs have no display at all).
+/// </summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", null, "--bogus")]
+    [InlineData("--window", "wide", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--window", "20x20", "each side must be")]
+    [InlineData("--quit-after", "soon", "soon")]
+    [InlineData("--screenshot-at", "3", "--screenshot-at wants SECONDS=PATH")]
+    [InlineData("--screenshot-at", "later=shot.png", "is not a number of seconds")]
+    [InlineData("--config", "/nonexistent/settings.json", "cannot be read")]
+    [InlineData("--script", "/nonexistent/play.txt", "cannot be read")]
+    public void A_bad_option_is_refused_with_exit_code_2(string option, string? value, string message)
+    {
+        string[] arguments = value is null ? [option] : [option, value];
+
+        var (code, _, stderr) = GameRun.Complete(display: null, arguments);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"trays": "two"}""", "\"trays\" must be a whole number, not the text \"two\"")]
+    [InlineData("""{"tutorialCompleted": 1}""", "\"tutorialCompleted\" must be true or false")]
+    [InlineData("""{"colour": "green"}""", "\"colour\" is not a configuration field")]
+    [InlineData("""{"dataMode": "Sometimes"}""", "\"dataMode\" must be one of")]
+    [InlineData("[1, 2]", "must be a JSON object")]
+    [InlineData("{ trays: 2", "not valid JSON")]
+    public void A_bad_configuration_file_is_refused_with_exit_code_2(string json, string message)
+    {
+        using var temp = new TempFolder();
+
+        var (code, _, stderr) = GameRun.Complete(display: null, ["--config", temp.Write("config.json", json)]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0.5 tap 100", 1, "a Y coordinate is missing")]
+    [InlineData("# only a comment\n\n1 jump 3 4", 3, "unknown action \"jump\"")]
+    [InlineData("soon tap 1 2", 1, "is not a time in seconds")]
+    [InlineData("1 tap 1 2\n2 tap @\"Printer 0", 2, "no closing quote")]
+    [InlineData("1 drag 1 2 3 4", 1, "a duration in seconds is missing")]
+    [InlineData("1 quit now", 1, "unexpected \"now\"")]
+    [InlineData("1 screenshot", 1, "a file path is missing")]
+    public void A_script_line_that_cannot_be_read_stops_the_run_with_its_line_number(string script, int line, string message)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Write("play.txt", script);
+
+        var (code, _, stderr) = GameRun.Complete(display: null, ["--script", path]);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"{path}:{line}: ", stderr, StringComparison.Ordinal);
+        Assert.Contains(message, stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, stdout, _) = GameRun.Complete(display: null, ["--help"]);
+
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--config", "--window", "--fullscreen", "--no-analytics", "--dev-console", "--script", "--screenshot-at", "--dump-state", "--quit-after", "--frame-stats", "config" })
+        {
+            Assert.Contains(option, stdout, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_config_command_is_refused_with_exit_code_2()
+    {
+        var (code, _, stderr) = GameRun.Complete(display: null, ["config", "explode"]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("explode", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_config_commands_work_on_the_settings_file_and_the_save()
+    {
+        using var temp = new TempFolder();
+        var settings = temp.Write("gamedata.json", """{"targetFPS": 90, "money": -5}""");
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "save.json"), "{}");
+
+        var validate = GameRun.Complete(display: null, ["config", "validate", "--file", settings]);
+        var clear = GameRun.Complete(display: null, ["config", "clear", "--data-dir", data]);
+
+        Assert.True(validate.ExitCode == 0, validate.Stdout + validate.Stderr);
+        var text = File.ReadAllText(settings);
+        Assert.Contains("\"targetFPS\": 60", text, StringComparison.Ordinal);
+        Assert.Contains("\"money\": 0", text, StringComparison.Ordinal);
+        Assert.True(clear.ExitCode == 0, clear.Stdout + clear.Stderr);
+        Assert.False(File.Exists(Path.Combine(data, "save.json")), "config clear deletes the save");
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Mintwork.Desktop.Tests.Support;
+
+namespace Mintwork.Desktop.Tests.Window;
+
+/// <summary>
+/// The game seen through its pointer: the real mouse (xdotool on the window) and a script file must both reach
+/// the trays, the belt and the hall button. A started game with two trays and no tutorial keeps the layout fixed.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PointerTests(Display display)
+{
+    private const string Config = """{"tutorialCompleted": true, "trays": 2}""";
+
+    // The window is 540 x 960: half the logical frame.
+    private const float Scale = 0.5f;
+
+    // Below the trays and between the buttons: a press that only scrolls.
+    private static readonly Vector2 BeltFrom = new(650f, 1640f);
+    private static readonly Vector2 BeltTo = new(350f, 1640f);
+
+    [Fact]
+    public void The_real_mouse_selects_a_tray_and_drags_the_belt()
+    {
+        using var temp = new TempFolder();
+        var layout = Layout(temp);
+        var ready = temp.File("ready.png");
+        var dump = temp.File("end.json");
+        using var run = GameRun.Start(display.Name, Arguments(temp, "--screenshot-at", $"0.5={ready}", "--dump-state", dump), SmokeTests.NoSoundDevice);
+        Wait.ForFile(ready, run, TimeSpan.FromSeconds(60));
+        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name));
+
+        mouse.Tap(layout.Target("Tray 1"), Scale);
+        mouse.Drag(BeltFrom, BeltTo, Scale);
+        Thread.Sleep(300);
+        run.Terminate();
+
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)) == 0, run.Stderr);
+        var state = GameState.Read(dump);
+        Assert.Equal("Tray 1", state.SelectedTray);
+        Assert.True(state.ConveyorX < -0.5, $"the belt should have followed the drag to the left, it is at {state.ConveyorX}");
+    }
+
+    [Fact]
+    public void The_real_mouse_changes_the_hall_with_the_state_button()
+    {
+        using var temp = new TempFolder();
+        var layout = Layout(temp);
+        var ready = temp.File("ready.png");
+        var dump = temp.File("end.json");
+        using var run = GameRun.Start(display.Name, Arguments(temp, "--screenshot-at", $"0.5={ready}", "--dump-state", dump), SmokeTests.NoSoundDevice);
+        Wait.ForFile(ready, run, TimeSpan.FromSeconds(60));
+        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name));
+
+        mouse.Tap(layout.Target("StateButton"), Scale);
+        Thread.Sleep(300);
+        run.Terminate();
+
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)) == 0, run.Stderr);
+        Assert.Equal("Cut1", GameState.Read(dump).Hall);
+    }
+
+    [Fact]
+    public void A_script_selects_a_tray_drags_the_belt_and_changes_the_hall()
+    {
+        using var temp = new TempFolder();
+        var middle = temp.File("middle.json");
+        var end = temp.File("end.json");
+        var shot = temp.File("cut hall.png");
+        var script = temp.Write("play.txt", $"""
+            # select the second tray, then scroll the belt
+            0.5 tap @"Tray 1"
+            1.0 drag {BeltFrom.X} {BeltFrom.Y} {BeltTo.X} {BeltTo.Y} 0.5
+            2.0 dump {middle}
+            2.1 tap @StateButton
+            3.0 screenshot "{shot}"
+            3.1 quit
+            """);
+
+        var (code, _, stderr) = GameRun.Complete(display.Name, Arguments(temp, "--script", script, "--dump-state", end), SmokeTests.NoSoundDevice);
+
+        Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        var before = GameState.Read(middle);
+        Assert.Equal("Tray 1", before.SelectedTray);
+        Assert.True(before.ConveyorX < -0.5, $"the belt should have followed the drag to the left, it is at {before.ConveyorX}");
+        Assert.InRange(before["time"].GetDouble(), 2.0, 2.2);
+        var after = GameState.Read(end);
+        Assert.Equal("Cut1", after.Hall);
+        Assert.Equal(540, PngImage.Read(shot).Width);
+    }
+
+    [Fact]
+    public void A_script_aiming_at_an_object_that_is_not_there_stops_with_its_line()
+    {
+        using var temp = new TempFolder();
+        var script = temp.Write("play.txt", "0.2 tap @StateButton\n0.4 tap @\"No Such Thing\"\n5 quit\n");
+
+        var (code, _, stderr) = GameRun.Complete(display.Name, Arguments(temp, "--script", script), SmokeTests.NoSoundDevice);
+
+        Assert.Equal(2, code);
+        Assert.Contains("script line 2: no active object named \"No Such Thing\"", stderr, StringComparison.Ordinal);
+    }
+
+    private static string[] Arguments(TempFolder temp, params string[] more) =>
+        ["--data-dir", temp.File("data"), "--config", temp.Write("config.json", Config), .. more];
+
+    /// <summary>Where things are in a fresh game of this configuration, from a short run of its own.</summary>
+    private GameState Layout(TempFolder temp)
+    {
+        var dump = temp.File("layout.json");
+        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("layout-data"), "--config", temp.Write("config.json", Config), "--quit-after", "0.5", "--dump-state", dump], SmokeTests.NoSoundDevice);
+        Assert.True(code == 0, $"the layout run failed with {code}:\n{stderr}");
+        return GameState.Read(dump);
+    }
+}
