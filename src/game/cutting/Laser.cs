@@ -25,7 +25,7 @@ public sealed class Laser : Behaviour
     public static readonly Vector3 RootSecondRowPos = new(0f, -0.391f, 2.049f);
     public static readonly Vector3 PlateCutPos = new(0f, 0.17f, -0.028f);
 
-    private static readonly Vector3 CutRotation = new(262f, 0f, 90f);
+    public static readonly Vector3 PlateCutRotation = new(262f, 0f, 90f);
     private static readonly Vector3 CutSpawnPosition = new(0f, 1000f, 0f);
 
     public State activeState;
@@ -157,7 +157,7 @@ public sealed class Laser : Behaviour
     {
         var effect = Host.Pools.Spawn(PropsPool, CutTemplate, CutSpawnPosition, Quaternion.Identity, Transform.Parent);
         _plateCut = effect.GetComponent<PlateCut>();
-        effect.Transform.LocalEulerAngles = CutRotation;
+        effect.Transform.LocalEulerAngles = PlateCutRotation;
         effect.Transform.LocalPosition = PlateCutPos with { X = _cutPosOffset };
         _plateCut!.CutEffect(cutter!.Currency);
         cutter.DisablePlate();

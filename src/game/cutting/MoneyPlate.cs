@@ -15,6 +15,11 @@ public sealed class MoneyPlate : Behaviour
 {
     public const string Template = "MoneyPlate";
 
+    /// <summary>Where the cut stacks gather: each lower stack drops to the bed beside its upper one.</summary>
+    public const float BottomDollarX = -0.205f;
+    public const float BottomDollarZ = -0.3f;
+    public const float TopDollarX = -0.326f;
+
     public static readonly Vector3 PrintScale = new(0.6f, 0.6f, 0.03f);
     public static readonly Vector3 TrayScale = new(0.72f, 0.92f, 0.1f);
     public static readonly Vector3 CutterScale = new(3f, 4.2f, 0.36f);
@@ -121,13 +126,13 @@ public sealed class MoneyPlate : Behaviour
         foreach (var dollar in bottomDollars)
         {
             dollar.MakeInteractable();
-            dollar.Transform.TweenLocalMoveX(-0.205f, 0.25f);
-            dollar.Transform.TweenLocalMoveZ(-0.3f, 0.25f);
+            dollar.Transform.TweenLocalMoveX(BottomDollarX, 0.25f);
+            dollar.Transform.TweenLocalMoveZ(BottomDollarZ, 0.25f);
         }
 
         foreach (var dollar in topDollars)
         {
-            dollar.Transform.TweenLocalMoveX(-0.326f, 0.25f);
+            dollar.Transform.TweenLocalMoveX(TopDollarX, 0.25f);
         }
     }
 

@@ -1,13 +1,461 @@
+using System.Numerics;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Project;
+using Mintwork.Platform.Audio;
+using Mintwork.Platform.Mathematics;
+using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Physics;
+using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
+using static _PROJECT.Scripts.Core.Constants;
+using static Mintwork.Game.Scenes.CuttingContent;
+
 namespace Mintwork.Game.Scenes;
 
-// Outline only: its owner fills in the scene content.
+/// <summary>
+/// The two cutting halls (tables with their slots, cutters, lasers, timers and the price signs of locked cutters)
+/// and the pool templates of the cutting line: the money plate with its six note stacks and the cut sheet.
+/// </summary>
 public static class CuttingBuilder
 {
     public static void BuildHalls(SceneContext ctx)
     {
+        var looks = new CuttingLooks(ctx.Art);
+        BuildHall(ctx, ctx.CuttersRoot, 0, looks);
+        BuildHall(ctx, ctx.Cutters2Root, 1, looks);
     }
 
     public static void RegisterTemplates(SceneContext ctx)
     {
+        var looks = new CuttingLooks(ctx.Art);
+        var pools = ctx.Scene.Host.Pools;
+        pools.Register(MoneyPlate.Template, scene => MakePlate(scene, ctx.Art, looks));
+        pools.Register(Laser.CutTemplate, scene => MakePlateCut(scene, ctx.Art));
+    }
+
+    private static void BuildHall(SceneContext ctx, Transform hallRoot, int hall, CuttingLooks looks)
+    {
+        var signs = new List<MoneyButton>(CuttersPerHall);
+        for (var k = 0; k < TablesPerHall; k++)
+        {
+            BuildTable(ctx, hallRoot, hall, k, looks, signs);
+        }
+
+        // Only the cheapest locked cutter of a hall shows its sign; buying it shows the next.
+        for (var i = 0; i + 1 < signs.Count; i++)
+        {
+            signs[i].dependantLocker = true;
+            signs[i].dependantLockerButton = signs[i + 1];
+        }
+    }
+
+    private static void BuildTable(SceneContext ctx, Transform hallRoot, int hall, int k, CuttingLooks looks, List<MoneyButton> signs)
+    {
+        var art = ctx.Art;
+        var table = hallRoot.GameObject.CreateChild("Cutting Table " + ((hall * TablesPerHall) + k)).Transform;
+        table.LocalPosition = new Vector3(0f, TableHeight, RowDepths[k] - (SlotDepth * TableScale));
+        table.LocalScale = new Vector3(TableScale);
+        BuildTableBody(table, art);
+
+        var slots = new CutSlot[SlotsPerTable];
+        for (var i = 0; i < SlotsPerTable; i++)
+        {
+            var id = (((hall * TablesPerHall) + k) * SlotsPerTable) + i;
+            slots[i] = BuildSlot(table, id, i, hall == 1, looks);
+            ctx.CutSlots.Add(slots[i]);
+        }
+
+        var cutters = new Cutter[CuttersPerTable];
+        for (var j = 0; j < CuttersPerTable; j++)
+        {
+            var id = (hall * CuttersPerHall) + (k * CuttersPerTable) + j;
+
+            // The first cutter parks at the table's left end and searches from there, the second from the right,
+            // so the two rarely cross.
+            var park = j == 0 ? 0 : SlotsPerTable - 1;
+            var order = new CutSlot[SlotsPerTable];
+            for (var i = 0; i < SlotsPerTable; i++)
+            {
+                order[i] = slots[j == 0 ? i : SlotsPerTable - 1 - i];
+            }
+
+            var cutter = BuildCutter(ctx, table, id, hall, slots[park].Transform.LocalPosition.X - 0.017f, order, looks, signs);
+            cutters[j] = cutter;
+            ctx.Cutters.Add(cutter);
+            (hall == 0 ? ctx.Lasers1 : ctx.Lasers2).Add(cutter.laser!);
+        }
+
+        // A slot tells the cutter parked nearer to it first.
+        for (var i = 0; i < SlotsPerTable; i++)
+        {
+            slots[i].myCutters = i < SlotsPerTable / 2 ? [cutters[0], cutters[1]] : [cutters[1], cutters[0]];
+        }
+    }
+
+    private static void BuildTableBody(Transform table, GameArt art)
+    {
+        var body = table.GameObject.CreateChild("Table Body").Transform;
+        Part(body, "Front Rail", art.UnitBox, FrontRailCenter, FrontRailSize, art.Table, true);
+        Part(body, "Back Rail", art.UnitBox, BackRailCenter, BackRailSize, art.MachineGrey, true);
+        var beamY = BedHeight - (CrossBeamSize.Y * 0.5f);
+        for (var i = 0; i <= SlotsPerTable; i++)
+        {
+            var x = (i - (SlotsPerTable * 0.5f)) * SlotPitch;
+            Part(body, "Cross Beam " + i, art.UnitBox, new Vector3(x, beamY, SlotDepth), CrossBeamSize, art.Table, false);
+        }
+
+        // The bars carry the cut stacks; the cut pieces fall between them.
+        for (var r = -1; r <= 1; r++)
+        {
+            var z = SlotDepth + InSlot(new Vector3(0f, r * RowSpacing, 0f)).Z;
+            Part(body, "Grate Bar " + (r + 1), art.UnitBox, new Vector3(0f, BedHeight - (GrateBarSize.Y * 0.5f), z), GrateBarSize, art.MachineDark, false);
+        }
+
+        var legY = BedHeight - (LegSize.Y * 0.5f);
+        var legIndex = 0;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            foreach (var depth in LegDepths)
+            {
+                Part(body, "Leg " + legIndex++, art.UnitBox, new Vector3(side * (TableHalfWidth - 0.15f), legY, depth), LegSize, art.MachineGrey, true);
+            }
+        }
+    }
+
+    private static CutSlot BuildSlot(Transform table, int id, int index, bool page2, CuttingLooks looks)
+    {
+        var go = table.GameObject.CreateChild("Slot " + id);
+        go.Transform.LocalPosition = new Vector3(SlotX(index), 0f, SlotDepth);
+        go.Transform.LocalEulerAngles = SlotRotation;
+        var pad = go.AddComponent<MeshRenderer>();
+        pad.Mesh = looks.Pad;
+        pad.Material = looks.Art.CutSlot;
+        var touch = go.AddComponent<BoxCollider>();
+
+        // The slot's frame has its Y along the table's depth and its Z pointing down.
+        touch.Center = new Vector3(SheetOffsetX, 0f, TouchSize.Z * 0.25f);
+        touch.Size = TouchSize;
+        var slot = go.AddComponent<CutSlot>();
+        slot.hidePlate = false;
+        slot.page2 = page2;
+        return slot;
+    }
+
+    private static Cutter BuildCutter(SceneContext ctx, Transform table, int id, int hall, float x, CutSlot[] slots, CuttingLooks looks, List<MoneyButton> signs)
+    {
+        var art = ctx.Art;
+        var go = table.GameObject.CreateChild("Cutter " + id);
+        go.Transform.LocalPosition = CutterOrigin(x);
+        go.Transform.LocalScale = new Vector3(CutterScale);
+        BuildCarriage(go.Transform, art.UnitBox, art.Unlocked, art.UnlockedAccent);
+
+        var head = go.CreateChild("Cut Head " + id).Transform;
+        head.LocalPosition = ClampPosition;
+        head.LocalEulerAngles = ClampRest;
+        Part(head, "Clamp", art.UnitBox, Vector3.Zero, ClampSize, art.MachineDark, true);
+        Part(head, "Clamp Arm", art.UnitBox, ClampArmPosition, ClampArmSize, art.MachineGrey, false);
+
+        var laser = BuildLaser(table, id, hall, x, looks);
+        var timer = BuildTimer(table, id, x, art);
+
+        var cutter = go.AddComponent<Cutter>();
+        cutter.mySlots = slots;
+        cutter.timerCanvas = timer.Canvas;
+        cutter.tick = timer.Tick;
+        cutter.timer = timer.Fill;
+        cutter.timerBg = timer.Background;
+        cutter.cutHandle = head;
+        cutter.laser = laser;
+        laser.cutter = cutter;
+
+        if (id % CuttersPerHall == 0 && hall == 0)
+        {
+            return cutter;
+        }
+
+        go.SetActive(false);
+        laser.GameObject.SetActive(false);
+        timer.Canvas.GameObject.SetActive(false);
+
+        var locked = table.GameObject.CreateChild("Cutter " + id + " Locked");
+        locked.Transform.LocalPosition = CutterOrigin(x);
+        locked.Transform.LocalScale = new Vector3(CutterScale);
+        BuildCarriage(locked.Transform, art.UnitBox, art.Locked, art.Locked);
+        var lockedClamp = locked.CreateChild("Clamp").Transform;
+        lockedClamp.LocalPosition = ClampPosition;
+        lockedClamp.LocalEulerAngles = ClampRest;
+        Part(lockedClamp, "Clamp Bar", art.UnitBox, Vector3.Zero, ClampSize, art.Locked, true);
+
+        var sign = BuildPriceSign(table, id, x, art);
+        sign.toEnable = [go, laser.GameObject, timer.Canvas.GameObject];
+        sign.toDisable = [locked];
+        signs.Add(sign);
+        ctx.MoneyButtons.Add(sign);
+        return cutter;
+    }
+
+    private static void BuildCarriage(Transform cutter, Mesh box, Material body, Material stripe)
+    {
+        Part(cutter, "Carriage", box, CarriagePosition, CarriageSize, body, true);
+        Part(cutter, "Carriage Stripe", box, CarriageStripePosition, CarriageStripeSize, stripe, false);
+    }
+
+    private static Laser BuildLaser(Transform table, int id, int hall, float x, CuttingLooks looks)
+    {
+        var go = table.GameObject.CreateChild("Laser " + id);
+        go.Transform.LocalPosition = Laser.InitPos with { X = x };
+        go.Transform.LocalEulerAngles = RootEuler;
+        go.Transform.LocalScale = RootScale;
+        var hum = go.AddComponent<AudioSource>();
+        hum.Clip = looks.Art.LaserHum;
+        hum.Volume = 0f;
+        hum.SpatialBlend = 0f;
+
+        var head = go.CreateChild("Laser Head " + id);
+        head.Transform.LocalPosition = Laser.InitControllerPos;
+        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, -RootTurn);
+        var headRenderer = head.AddComponent<MeshRenderer>();
+        headRenderer.Mesh = looks.Head;
+        headRenderer.Material = looks.Art.LaserOff;
+
+        var beam = head.CreateChild("Beam " + id);
+        beam.Transform.LocalEulerAngles = BeamDown;
+        beam.Transform.LocalScale = Laser.BeamInitScale;
+        var beamRenderer = beam.AddComponent<MeshRenderer>();
+        beamRenderer.Mesh = looks.Beam;
+        beamRenderer.Material = looks.Art.Beam;
+        beamRenderer.Enabled = false;
+
+        var laser = go.AddComponent<Laser>();
+        laser.activeState = hall == 0 ? State.Cut1 : State.Cut2;
+        laser.laserControllerPositions = LaserControllerPositions();
+        laser.controller = head.Transform;
+        laser.beam = beamRenderer;
+        return laser;
+    }
+
+    private static (Transform Canvas, Image Background, Image Fill, Transform Tick) BuildTimer(Transform table, int id, float x, GameArt art)
+    {
+        // Hidden (scale 0) until the first cut shows it; afterwards only its images fade.
+        var go = table.GameObject.CreateChild("Timer " + id);
+        go.Transform.LocalPosition = new Vector3(x, TimerHeight, TimerDepth);
+        go.Transform.LocalEulerAngles = TimerTilt;
+        go.Transform.LocalScale = Vector3.Zero;
+        go.AddComponent<RectTransform>().SizeDelta = TimerCanvasSize;
+        go.AddComponent<Canvas>().WorldSpace = true;
+
+        var background = TimerImage(go.Transform, "Timer Bg " + id, art.Circle, TimerDialSize, WhiteTransparent);
+        var fill = TimerImage(go.Transform, "Timer Fill " + id, art.Circle, TimerFillSize, GreenFillTransparent);
+        fill.FillMethod = FillMethod.Radial;
+        fill.FillAmount = 0f;
+        var tick = TimerImage(go.Transform, "Tick " + id, art.Tick, TickSize, Color.White);
+        tick.Transform.LocalScale = Vector3.Zero;
+        return (go.Transform, background, fill, tick.Transform);
+    }
+
+    private static Image TimerImage(Transform canvas, string name, Sprite sprite, Vector2 size, Color color)
+    {
+        var go = canvas.GameObject.CreateChild(name);
+        go.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(TimerDialX, 0f), size);
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static MoneyButton BuildPriceSign(Transform table, int id, float x, GameArt art)
+    {
+        var go = table.GameObject.CreateChild("Cutter " + id + " Sign");
+        go.Transform.LocalPosition = SignOffset with { X = x + SignOffset.X };
+        go.Transform.LocalEulerAngles = SignTilt;
+        var backing = go.AddComponent<SpriteRenderer>();
+        backing.Sprite = new Sprite(art.Pill.Key, SignSize.X, SignSize.Y);
+        backing.Color = WhiteSemiTransparent;
+
+        var icon = go.CreateChild("Lock").AddComponent<SpriteRenderer>();
+        icon.Transform.LocalPosition = SignLockPosition;
+        icon.Sprite = new Sprite(art.Lock.Key, SignLockSize.X, SignLockSize.Y);
+        icon.SortOrder = 1;
+
+        var price = go.CreateChild("Price");
+        price.Transform.LocalPosition = SignTextPosition;
+        var text = price.AddComponent<WorldText>();
+        text.Size = SignTextSize;
+        text.Color = SignTextColor;
+
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(SignSize.X, SignSize.Y, 0.2f);
+
+        var hand = go.CreateChild("hand");
+        hand.Transform.LocalPosition = SignHandPosition;
+        var handPicture = hand.AddComponent<SpriteRenderer>();
+        handPicture.Sprite = new Sprite(art.Hand.Key, SignHandSize.X, SignHandSize.Y);
+        handPicture.SortOrder = 3;
+        hand.SetActive(false);
+
+        var button = go.AddComponent<MoneyButton>();
+        button.buttonType = ButtonType.WorldSpace;
+        button.machine = Machine.Cutter;
+        button.myId = id;
+        button.myCost = EconomyContent.CutterCost(id);
+        button.tutorial = hand.Transform;
+        button.yAnim = false;
+        button.confettiPlayer = go.AddComponent<ConfettiPlayer>();
+        return button;
+    }
+
+    // ---- Templates ----
+
+    private static GameObject MakePlate(Scene scene, GameArt art, CuttingLooks looks)
+    {
+        var root = scene.CreateObject(MoneyPlate.Template);
+        var plate = root.AddComponent<MoneyPlate>();
+
+        var sheet = root.CreateChild("Sheet");
+        sheet.Transform.LocalEulerAngles = FaceUp;
+        var sheetRenderer = sheet.AddComponent<MeshRenderer>();
+        sheetRenderer.Mesh = looks.Sheet;
+        sheetRenderer.Materials = art.PlateMats[(int)Currency.AmericanDollar];
+        sheetRenderer.CastsShadow = true;
+        sheet.AddComponent<Outline>().Color = Color.White;
+        plate.plate = sheetRenderer;
+
+        var stacks = new DollarTap[6];
+        for (var i = 0; i < stacks.Length; i++)
+        {
+            var go = root.CreateChild("Stack " + i);
+            go.Transform.LocalPosition = StackPosition(i);
+            go.Transform.LocalEulerAngles = FaceUp;
+            go.Transform.LocalScale = DollarTap.StartScale;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = looks.Stack;
+            renderer.Material = art.NoteMats[(int)Currency.AmericanDollar];
+            go.AddComponent<Outline>().Color = StackOutline;
+            if (IsLowerStack(i))
+            {
+                var touch = go.AddComponent<BoxCollider>();
+                touch.Center = looks.StackTouchCenter;
+                touch.Size = looks.StackTouchSize;
+                touch.Enabled = false;
+            }
+
+            stacks[i] = go.AddComponent<DollarTap>();
+        }
+
+        for (var i = 0; i < stacks.Length; i++)
+        {
+            if (IsLowerStack(i))
+            {
+                stacks[i].dependantDollar = stacks[PartnerOf(i)];
+            }
+        }
+
+        plate.dollars = stacks;
+        plate.bottomDollars = [stacks[0], stacks[1], stacks[2]];
+        plate.topDollars = [stacks[5], stacks[4], stacks[3]];
+        return root;
+    }
+
+    private static GameObject MakePlateCut(Scene scene, GameArt art)
+    {
+        var root = scene.CreateObject(Laser.CutTemplate);
+        var cut = root.AddComponent<PlateCut>();
+
+        // The effect stands under the table at the laser's place for it, turned; each piece is laid out so that
+        // together they cover the sheet where it lay, level, at world scale.
+        var unturn = Quaternion.Inverse(Euler.ToQuaternion(Laser.PlateCutRotation));
+        var origin = new Vector3(0f, Laser.PlateCutPos.Y, Laser.PlateCutPos.Z - SlotDepth);
+        var sheet = InSlot(SheetCenter);
+        var size = new Vector3(SheetSize.X * MoneyPlate.CutterScale.X, SheetSize.Z * MoneyPlate.CutterScale.Z, SheetSize.Y * MoneyPlate.CutterScale.Y);
+        var tile = new Vector3(size.X / PieceColumns, size.Y, size.Z / PieceRows);
+        var pieces = new PlatePiece[PieceColumns * PieceRows];
+        for (var c = 0; c < PieceColumns; c++)
+        {
+            for (var r = 0; r < PieceRows; r++)
+            {
+                var n = (c * PieceRows) + r;
+                var go = root.CreateChild("Piece " + n);
+                var at = sheet + new Vector3((c - ((PieceColumns - 1) * 0.5f)) * tile.X, 0f, (r - ((PieceRows - 1) * 0.5f)) * tile.Z);
+                go.Transform.LocalPosition = Vector3.Transform((at - origin) * TableScale, unturn);
+                go.Transform.LocalRotation = unturn;
+                go.Transform.LocalScale = tile * TableScale * 0.96f;
+                var renderer = go.AddComponent<MeshRenderer>();
+                renderer.Mesh = art.UnitBox;
+                renderer.Material = art.PlateMats[(int)Currency.AmericanDollar][1];
+                var body = go.AddComponent<Body>();
+                body.IsKinematic = true;
+                body.AngularVelocity = PieceSpins[n % PieceSpins.Length];
+                pieces[n] = go.AddComponent<PlatePiece>();
+            }
+        }
+
+        cut.myPieces = pieces;
+        return root;
+    }
+
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material, bool castsShadow)
+    {
+        var go = parent.GameObject.CreateChild(name);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastsShadow = castsShadow;
+        return renderer;
+    }
+
+    /// <summary>The cutting line's own meshes, made once per scene: most stand off their object's origin.</summary>
+    private sealed class CuttingLooks
+    {
+        public CuttingLooks(GameArt art)
+        {
+            Art = art;
+            Pad = OffsetBox("cut.pad", PadSize, new Vector3(SheetOffsetX, 0f, -BedHeight - (PadSize.Z * 0.5f)), false);
+            Head = OffsetBox("laser.head", HeadSize, Vector3.Zero, false);
+            Beam = OffsetBox("laser.beam", new Vector3(BeamThickness.X, BeamThickness.Y, BeamLength), new Vector3(0f, 0f, BeamLength * 0.5f), false);
+
+            // The sheet's and a stack's boxes are turned face up: box X is the plate's -X, box Y its Z, box Z its Y.
+            Sheet = OffsetBox("plate.sheet", new Vector3(SheetSize.X, SheetSize.Z, SheetSize.Y), new Vector3(-SheetCenter.X, SheetCenter.Z, SheetCenter.Y), true);
+            var start = DollarTap.StartScale;
+            var stack = new Vector3(StackSize.X / start.X, StackSize.Z / start.Y, StackSize.Y / start.Z);
+            Stack = OffsetBox("plate.stack", stack, Vector3.Zero, false);
+
+            // A lower stack's touch area also covers the upper stack that comes to rest on it.
+            var reach = (MoneyPlate.BottomDollarX - MoneyPlate.TopDollarX) / start.X;
+            var rise = StackSize.Z / start.Y;
+            StackTouchCenter = new Vector3(reach * 0.5f, rise * 0.5f, 0f);
+            StackTouchSize = new Vector3(stack.X + reach + 0.1f, stack.Y + rise + 0.2f, stack.Z + 0.2f);
+        }
+
+        public GameArt Art { get; }
+
+        public Mesh Pad { get; }
+
+        public Mesh Head { get; }
+
+        public Mesh Beam { get; }
+
+        public Mesh Sheet { get; }
+
+        public Mesh Stack { get; }
+
+        public Vector3 StackTouchCenter { get; }
+
+        public Vector3 StackTouchSize { get; }
+
+        private static Mesh OffsetBox(string name, Vector3 size, Vector3 center, bool topped)
+        {
+            var box = Meshes.Box(name, size, topped);
+            var positions = new Vector3[box.Positions.Length];
+            for (var i = 0; i < positions.Length; i++)
+            {
+                positions[i] = box.Positions[i] + center;
+            }
+
+            return new Mesh(name, positions, box.Normals, box.Uvs, box.Submeshes);
+        }
     }
 }
