@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Mintwork.Platform.Hosting;
+
+namespace Mintwork.Balance;
+
+/// <summary>
+/// Hours of steady play in fast-forward, watching what a leak would make grow: managed memory after a full
+/// collection, every pool's objects in use, free and made, running tweens and pending delayed calls, every
+/// simulated 10 minutes. A series trends upward when its mean over the last hour is clearly above its mean over
+/// the baseline hour; the run then exits 1.
+/// </summary>
+public static class SoakRun
+{
+    public const double SampleEvery = 600;
+
+    // Small absolute slack so counts of a handful and memory noise under a megabyte never flag a trend.
+    private const double Tolerance = 0.10;
+    private const double CountSlack = 2;
+    private const double MemorySlack = 1 << 20;
+
+    public static int Run(double hours, string outDirectory, int seed, float frameSeconds)
+    {
+        if (hours < 3)
+        {
+            Console.Error.WriteLine("a soak needs at least 3 hours: a baseline hour after the first, and a last hour");
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var host = HeadlessGame.Boot(seed, frameSeconds, out _);
+        var player = new SteadyPlayer(host);
+        var play = new PlayRecorder(host, SampleEvery);
+        var samples = new List<Sample>();
+        play.AfterFrame();
+        samples.Add(Take(host, play.Elapsed));
+        var next = SampleEvery;
+        var end = hours * 3600;
+        while (play.Elapsed < end)
+        {
+            player.Step(frameSeconds);
+            play.AfterFrame();
+            if (play.Elapsed >= next)
+            {
+                next += SampleEvery;
+                var sample = Take(host, play.Elapsed);
+                samples.Add(sample);
+                Console.WriteLine($"{PacingTargets.Clock(sample.Time)}  memory {sample.Memory / 1024} KiB  tweens {sample.Tweens}  calls {sample.Calls}  pooled in use {Sum(sample, s => s.InUse)}  made {Sum(sample, s => s.Made)}  level {play.Samples[^1].Level}");
+            }
+        }
+
+        host.Shutdown();
+
+        // The workshop grows while machines are still being bought; the baseline is the first whole hour after the
+        // last purchase of a machine, if that leaves an hour before the last, else the second hour.
+        var baselineStart = 3600.0;
+        if (play.AllMachinesOwnedAt is { } complete && Math.Ceiling(complete / 3600) * 3600 + 3600 <= end - 3600)
+        {
+            baselineStart = Math.Max(3600, Math.Ceiling(complete / 3600) * 3600);
+        }
+
+        var lastStart = end - 3600;
+        var findings = Trends(samples, baselineStart, lastStart);
+        var report = Report(samples, findings, baselineStart, lastStart, hours, seed, clock.Elapsed.TotalSeconds, play);
+        Directory.CreateDirectory(outDirectory);
+        var path = Path.Combine(outDirectory, "soak.md");
+        File.WriteAllText(path, report);
+        File.WriteAllText(Path.Combine(outDirectory, "soak.csv"), Csv(samples));
+
+        var rising = findings.Where(f => f.Rising).ToList();
+        foreach (var f in findings)
+        {
+            Console.WriteLine($"{(f.Rising ? "RISING" : "flat  ")}  {f.Series}: baseline {f.Baseline:0.#}, last hour {f.Last:0.#}");
+        }
+
+        Console.WriteLine($"soak: {hours:0.#} h simulated in {clock.Elapsed.TotalSeconds:0.0} s, {rising.Count} series trending upward; report {Path.GetFullPath(path)}");
+        return rising.Count > 0 ? 1 : 0;
+    }
+
+    private static Sample Take(GameHost host, double time)
+    {
+        var pools = new SortedDictionary<string, PoolCounts>(StringComparer.Ordinal);
+        foreach (var template in host.Pools.Templates)
+        {
+            pools[template] = new PoolCounts(host.Pools.InUse(template), host.Pools.Available(template), host.Pools.Made(template));
+        }
+
+        var memory = GC.GetTotalMemory(forceFullCollection: true);
+        return new Sample(time, memory, host.Tweens.ActiveCount, host.Scheduler.PendingCount, pools);
+    }
+
+    private static int Sum(Sample s, Func<PoolCounts, int> of)
+    {
+        var total = 0;
+        foreach (var p in s.Pools.Values)
+        {
+            total += of(p);
+        }
+
+        return total;
+    }
+
+    private static List<Finding> Trends(List<Sample> samples, double baselineStart, double lastStart)
+    {
+        var series = new List<(string Name, Func<Sample, double> Of, double Slack)>
+        {
+            ("managed memory (bytes)", s => s.Memory, MemorySlack),
+            ("active tweens", s => s.Tweens, CountSlack),
+            ("pending delayed calls", s => s.Calls, CountSlack),
+        };
+
+        foreach (var template in samples[^1].Pools.Keys)
+        {
+            var t = template;
+            series.Add(($"pool {t}: in use", s => s.Pools.GetValueOrDefault(t).InUse, CountSlack));
+            series.Add(($"pool {t}: available", s => s.Pools.GetValueOrDefault(t).Available, CountSlack));
+            series.Add(($"pool {t}: made", s => s.Pools.GetValueOrDefault(t).Made, CountSlack));
+        }
+
+        var findings = new List<Finding>();
+        foreach (var (name, of, slack) in series)
+        {
+            var baseline = Mean(samples, baselineStart, baselineStart + 3600, of);
+            var last = Mean(samples, lastStart, double.MaxValue, of);
+            findings.Add(new Finding(name, baseline, last, last > (baseline * (1 + Tolerance)) + slack));
+        }
+
+        return findings;
+    }
+
+    private static double Mean(List<Sample> samples, double from, double to, Func<Sample, double> of)
+    {
+        double sum = 0;
+        var n = 0;
+        foreach (var s in samples)
+        {
+            if (s.Time > from && s.Time <= to + 1)
+            {
+                sum += of(s);
+                n++;
+            }
+        }
+
+        return n > 0 ? sum / n : double.NaN;
+    }
+
+    private static string Report(List<Sample> samples, List<Finding> findings, double baselineStart, double lastStart, double hours, int seed, double wall, PlayRecorder play)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var s = new StringBuilder();
+        s.AppendLine("# Soak");
+        s.AppendLine();
+        s.AppendLine(c, $"{hours:0.#} hours of steady play from a fresh game, seed {seed}, simulated in {wall:0.0} s; a sample every {SampleEvery / 60:0} minutes.");
+        s.AppendLine(c, $"Every machine owned at: {(play.AllMachinesOwnedAt is { } t ? PacingTargets.Clock(t) : "never")}. Baseline hour: {PacingTargets.Clock(baselineStart)} to {PacingTargets.Clock(baselineStart + 3600)}; last hour from {PacingTargets.Clock(lastStart)}.");
+        s.AppendLine(c, $"A series rises when its last-hour mean exceeds the baseline mean by more than {Tolerance:P0} plus a small slack.");
+        s.AppendLine();
+        s.AppendLine("| series | baseline mean | last-hour mean | trend |");
+        s.AppendLine("|---|---|---|---|");
+        foreach (var f in findings)
+        {
+            s.AppendLine(c, $"| {f.Series} | {f.Baseline:0.#} | {f.Last:0.#} | {(f.Rising ? "**rising**" : "flat")} |");
+        }
+
+        s.AppendLine();
+        s.AppendLine("Samples: soak.csv.");
+        return s.ToString();
+    }
+
+    private static string Csv(List<Sample> samples)
+    {
+        var templates = samples[^1].Pools.Keys.ToList();
+        var s = new StringBuilder("seconds,memory_bytes,tweens,calls");
+        foreach (var t in templates)
+        {
+            s.Append(CultureInfo.InvariantCulture, $",{t}_in_use,{t}_available,{t}_made");
+        }
+
+        s.Append('\n');
+        foreach (var sample in samples)
+        {
+            s.Append(CultureInfo.InvariantCulture, $"{sample.Time:0},{sample.Memory},{sample.Tweens},{sample.Calls}");
+            foreach (var t in templates)
+            {
+                var p = sample.Pools.GetValueOrDefault(t);
+                s.Append(CultureInfo.InvariantCulture, $",{p.InUse},{p.Available},{p.Made}");
+            }
+
+            s.Append('\n');
+        }
+
+        return s.ToString();
+    }
+
+    private readonly record struct PoolCounts(int InUse, int Available, int Made);
+
+    private sealed record Sample(double Time, long Memory, int Tweens, int Calls, SortedDictionary<string, PoolCounts> Pools);
+
+    private sealed record Finding(string Series, double Baseline, double Last, bool Rising);
+}
