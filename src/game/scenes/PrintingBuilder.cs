@@ -90,8 +90,7 @@ public static class PrintingBuilder
         var text = count.AddComponent<WorldText>();
         text.Text = " ";
         text.Size = TrayCountSize;
-        text.Color = Color.White;
-        text.OutlineColor = TextOutline;
+        text.Color = CountColor;
 
         var collider = go.AddComponent<BoxCollider>();
         collider.Center = TrayColliderCenter;
@@ -149,7 +148,8 @@ public static class PrintingBuilder
         printer.activeState = State.Print;
 
         printer.shadowMesh = Part(t, "Shadow", art.UnitCylinder, new Vector3(0f, -0.995f, 0.05f), new Vector3(2.05f, 0.01f, 2f), unlocked ? art.ShadowUnlocked : art.Locked);
-        Part(t, "Base", looks.Base, Vector3.Zero, Vector3.One, art.MachineDark);
+        Part(t, "Stand", looks.Stand, Vector3.Zero, Vector3.One, art.MachineGrey);
+        Part(t, "Foot", looks.Foot, Vector3.Zero, Vector3.One, art.MachineDark);
 
         // The body rocks while printing; the sheets drop into it and its sign rocks along.
         var body = t.GameObject.CreateChild("Body").Transform;
@@ -157,31 +157,33 @@ public static class PrintingBuilder
         printer.printerMesh = Renderer(body.GameObject, looks.Body, unlocked ? art.Unlocked : art.Locked);
         printer.outline = body.GameObject.AddComponent<Outline>();
         printer.outline.Enabled = unlocked;
-        printer.outline.Color = Color.FromBytes(255, 255, 255);
+        printer.outline.Color = new Color(1f, 1f, 1f, 0.75f);
+        printer.outline.Width = 0.025f;
         Part(body, "Feeder", looks.Feeder, new Vector3(0f, 1.08f, 0.25f), Vector3.One, art.MachineGrey);
         Part(body, "Feeder Slot", art.UnitBox, new Vector3(0f, 1.235f, 0.2f), new Vector3(1.46f, 0.012f, 0.52f), art.MachineDark);
         Part(body, "Mouth", looks.Mouth, new Vector3(0f, 0.02f, -0.9f), Vector3.One, art.MachineDark);
 
         var multi = printer.printerType == PrinterType.MultiCurrency;
-        printer.currencyGlow = Sprite(body, "Sign Glow", multi ? art.MultiGlow : art.NormalGlow, new Vector3(0f, 0.52f, -0.915f), 1.15f, 0);
+        printer.currencyGlow = Sprite(body, "Sign Glow", multi ? art.MultiGlow : art.NormalGlow, new Vector3(0f, 0.55f, -0.915f), 1.1f, 0);
         printer.currencyGlow.Color = multi ? MultiCurrencyGlowOff : NormalGlowOff;
-        printer.currencyOutline = Sprite(body, "Sign", multi ? art.MultiOutline : art.NormalOutline, new Vector3(0f, 0.52f, -0.925f), 0.64f, 1);
-        printer.currencySymbol = Sprite(body, "Sign Symbol", multi ? art.MultiInner : art.NormalInner, new Vector3(0f, 0.52f, -0.93f), 0.48f, 2);
+        printer.currencyOutline = Sprite(body, "Sign", multi ? art.MultiOutline : art.NormalOutline, new Vector3(0f, 0.55f, -0.925f), 0.62f, 1);
+        printer.currencySymbol = Sprite(body, "Sign Symbol", multi ? art.MultiInner : art.NormalInner, new Vector3(0f, 0.55f, -0.935f), 0.46f, 2);
 
-        // The output tray slides out towards the camera: its mount turns the tray's -X to the printer's -Z.
+        // The output tray slides out under the mouth towards the camera: its mount turns the tray's -X to the printer's -Z.
+        Part(t, "Shelf", looks.Shelf, new Vector3(0f, -0.262f, -1.05f), Vector3.One, art.MachineGrey);
         var mount = t.GameObject.CreateChild("Output").Transform;
-        mount.LocalPosition = new Vector3(0f, -0.6f, -0.7f);
+        mount.LocalPosition = new Vector3(0f, 0f, -0.7f);
         mount.LocalEulerAngles = new Vector3(0f, 270f, 0f);
         var output = mount.GameObject.CreateChild("Output Tray").Transform;
         output.LocalPosition = unlocked ? Printer.TrayUnlockedPos : Printer.TrayLockedPos;
         printer.outputTray = output;
         printer.trayMesh = Renderer(output.GameObject, looks.OutputTray, null);
         printer.trayMesh.Materials = unlocked ? art.TrayUnlocked : art.LockedArray;
-        Part(output, "Lip", art.UnitBox, new Vector3(-0.38f, 0.035f, 0f), new Vector3(0.03f, 0.07f, 0.95f), art.MachineDark);
+        Part(output, "Lip", looks.Lip, new Vector3(-0.375f, 0.03f, 0f), Vector3.One, art.MachineDark);
 
         printer.finishSparkle = Sparkle(t);
 
-        var locker = Sprite(t, "Lock", art.Lock, new Vector3(0f, 0.5f, -1.02f), 0.8f, 5);
+        var locker = Sprite(t, "Lock", art.Lock, new Vector3(0f, 0.5f, -1f), 0.8f, 5);
         printer.locker = locker.Transform;
         locker.GameObject.SetActive(!unlocked);
 
@@ -209,6 +211,9 @@ public static class PrintingBuilder
 
         printer.timerBg = TimerImage(timerRoot, "Timer Bg", art.Circle, 150f, WhiteOpaque);
         printer.timer = TimerImage(timerRoot, "Timer Fill", art.Ring, 200f, GreenFillOpaque);
+
+        // A little in front of the background, so the two never fight over depth.
+        printer.timer.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
         printer.timer.FillMethod = FillMethod.Radial;
         printer.timer.FillAmount = 0f;
 
@@ -235,7 +240,7 @@ public static class PrintingBuilder
     private static ParticleEmitter Sparkle(Transform printerRoot)
     {
         var go = printerRoot.GameObject.CreateChild("Finish Sparkle");
-        go.Transform.LocalPosition = new Vector3(0f, -0.72f, -1.3f);
+        go.Transform.LocalPosition = new Vector3(0f, -0.15f, -1.25f);
         go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var sparkle = go.AddComponent<ParticleEmitter>();
         sparkle.Texture = "spark";
@@ -262,7 +267,7 @@ public static class PrintingBuilder
     {
         // The sign's own picture is the coin at its left; the price and the backing sit beside it.
         var go = printerRoot.GameObject.CreateChild("Price Sign");
-        go.Transform.LocalPosition = new Vector3(-0.42f, -0.3f, -1.32f);
+        go.Transform.LocalPosition = new Vector3(-0.42f, -0.62f, -1.35f);
         go.Transform.LocalEulerAngles = new Vector3(10f, 0f, 0f);
         go.Transform.LocalScale = new Vector3(0.4f);
         var coin = go.AddComponent<SpriteRenderer>();
@@ -278,7 +283,6 @@ public static class PrintingBuilder
         var text = price.AddComponent<WorldText>();
         text.Size = 0.62f;
         text.Color = Color.White;
-        text.OutlineColor = TextOutline;
 
         var collider = go.AddComponent<BoxCollider>();
         collider.Center = new Vector3(1.05f, 0f, 0f);
@@ -331,11 +335,14 @@ public static class PrintingBuilder
         public PrinterLooks(GameArt art)
         {
             Art = art;
-            Body = PrintingMeshes.RoundedBox("printer.body", new Vector3(1.7f, 1.72f, 1.7f), 0.3f, 2, new Vector3(0f, 0.14f, -0.05f));
-            Base = PrintingMeshes.RoundedBox("printer.base", new Vector3(1.56f, 0.3f, 1.5f), 0.2f, 1, new Vector3(0f, -0.85f, 0.1f));
+            Body = PrintingMeshes.RoundedBox("printer.body", new Vector3(1.7f, 1.25f, 1.7f), 0.28f, 2, new Vector3(0f, 0.375f, -0.05f));
+            Stand = PrintingMeshes.RoundedBox("printer.stand", new Vector3(1.36f, 0.7f, 1.3f), 0.22f, 1, new Vector3(0f, -0.6f, 0.15f));
+            Foot = PrintingMeshes.RoundedBox("printer.foot", new Vector3(1.5f, 0.1f, 1.44f), 0.26f, 1, new Vector3(0f, -0.95f, 0.15f));
             Feeder = PrintingMeshes.RoundedBox("printer.feeder", new Vector3(1.56f, 0.3f, 0.8f), 0.12f, 0, Vector3.Zero);
             Mouth = PrintingMeshes.RoundedBox("printer.mouth", new Vector3(1.3f, 0.1f, 0.06f), 0.04f, 2, Vector3.Zero);
+            Shelf = PrintingMeshes.RoundedBox("printer.shelf", new Vector3(1.08f, 0.05f, 0.4f), 0.06f, 1, Vector3.Zero);
             OutputTray = PrintingMeshes.RoundedBox("printer.output", new Vector3(0.78f, 0.035f, 0.95f), 0.08f, 1, Vector3.Zero);
+            Lip = PrintingMeshes.RoundedBox("printer.output.lip", new Vector3(0.035f, 0.06f, 0.95f), 0.015f, 0, Vector3.Zero);
             Step = new Material("printer.step", StepColor);
             StepEdge = new Material("printer.step.edge", StepEdgeColor);
         }
@@ -344,7 +351,13 @@ public static class PrintingBuilder
 
         public Mesh Body { get; }
 
-        public Mesh Base { get; }
+        public Mesh Stand { get; }
+
+        public Mesh Foot { get; }
+
+        public Mesh Shelf { get; }
+
+        public Mesh Lip { get; }
 
         public Mesh Feeder { get; }
 

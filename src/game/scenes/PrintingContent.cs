@@ -16,7 +16,7 @@ public static class PrintingContent
     /// <summary>The conveyor's home, outside every hall root.</summary>
     public static readonly Vector3 ConveyorPosition = new(0f, 0.55f, 0f);
 
-    /// <summary>Uniform scale of a printer; its own model is about 1.7 wide and 2.3 tall.</summary>
+    /// <summary>Uniform scale of a printer; its own model is about 1.7 wide and 2.3 tall with its feeder.</summary>
     public const float PrinterScale = 0.6f;
 
     /// <summary>Height of the printer's origin above what it stands on, in its own units (its feet are at -1).</summary>
@@ -24,12 +24,12 @@ public static class PrintingContent
 
     public const float ColumnSpacing = 1.35f;
 
-    public static readonly float[] RowZ = [2f, 3.8f, 5.6f, 7.4f];
+    public static readonly float[] RowZ = [2.4f, 4.1f, 5.8f, 7.5f];
 
     /// <summary>Height of the step each row stands on.</summary>
     public static readonly float[] RowRise = [0f, 0.85f, 1.7f, 2.55f];
 
-    public const float StepDepth = 1.8f;
+    public const float StepDepth = 1.7f;
 
     public const float StepWidth = 4.7f;
 
@@ -72,13 +72,13 @@ public static class PrintingContent
 
     public static readonly Vector3 TrayColliderCenter = new(0f, -0.1f, 0f);
     public static readonly Vector3 TrayColliderSize = new(1.12f, 0.5f, 1.02f);
-    public static readonly Vector3 TrayCountPosition = new(0f, 0.2f, -0.55f);
+    public static readonly Vector3 TrayCountPosition = new(0f, 0f, -0.62f);
     public const float TrayCountSize = 0.3f;
 
     /// <summary>Camera-facing tilt of texts and the timer: the camera looks down by 20 degrees.</summary>
     public static readonly Vector3 FaceCamera = new(20f, 0f, 0f);
 
-    public static readonly Color TextOutline = Color.FromBytes(40, 48, 66);
+    public static readonly Color CountColor = Color.FromBytes(255, 224, 110);
     public static readonly Color PriceBacking = Color.FromBytes(34, 139, 78);
     public static readonly Color SparkGold = Color.FromBytes(255, 214, 90);
     public static readonly Color StepColor = Color.FromBytes(226, 231, 240);
