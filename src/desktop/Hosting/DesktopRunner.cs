@@ -282,6 +282,7 @@ public sealed class DesktopRunner : IScriptSink
                 _target.Present();
                 Raylib.EndDrawing();
                 _phases.Add(stepEnd - stepStart, drawn - stepEnd, clock.Elapsed.TotalSeconds - drawn);
+                _phases.Count(renderer.OpaqueDrawCalls, renderer.OpaqueInstances, renderer.TransparentCount, renderer.CulledCount);
             }
             else
             {
