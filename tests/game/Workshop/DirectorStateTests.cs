@@ -1,6 +1,7 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Project;
+using Mintwork.Game.Tests.Printing;
 using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Scenes;
@@ -48,6 +49,29 @@ public sealed class DirectorStateTests
         expected[(int)hall] = 2;
         Assert.Equal(expected, running);
         Assert.Equal(new int[3], Counters());
+    }
+
+    [Fact]
+    public void A_real_printing_run_counts_up_and_down_and_badges_the_way_back_while_the_hall_is_hidden()
+    {
+        using var game = PrintingGame.Start(trays: 1);
+        var w = WorkshopGame.Director();
+        var printer = PrintingGame.Printer(game, 0);
+        var tray = PrintingGame.Tray(game, 0);
+
+        PrintingGame.StartRun(game, tray, printer);
+        game.Run(1.0);
+        Assert.Equal(1, w.PrintersOn);
+
+        w.StageButtonTapped();
+        game.Run(27.0);
+        Assert.Equal((0, 1), (w.PrintersOn, w.PrintersFinished));
+        Assert.True(w.printerNotificator!.notification!.GameObject.ActiveSelf);
+
+        w.StageButtonTapped();
+        Assert.False(w.printerNotificator.notification.GameObject.ActiveSelf);
+        PrintingGame.Tap(game, printer);
+        Assert.Equal(0, w.PrintersFinished);
     }
 
     [Fact]
