@@ -267,6 +267,8 @@ public sealed class Tray : Behaviour, IPointerPressedHandler
             return;
         }
 
+        // A restart, not a second loop on top of the first: the rows are laid out many times while it shows.
+        _tutHand.CancelTweens();
         _tutHand.LocalPosition = TutPos;
         _tutHand.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
         _tutHand.LocalEulerAngles = new Vector3(52f, 0f, 0f);

@@ -16,11 +16,23 @@ public sealed class PrintingRunTests
         var tray = PrintingGame.Tray(game, 0);
         var printer = PrintingGame.Printer(game, 0);
         var sheets = tray.papers.ToArray();
-        var tapped = PrintingGame.StartRun(game, tray, printer);
+        PrintingGame.Select(game, tray);
+        var onTray = Array.ConvertAll(sheets, s => s.Transform.Position);
+        var point = PrintingGame.ScreenPoint(game, printer);
+        game.Host.Input.Down(point);
+        game.Step();
+        var tapped = game.Time;
 
-        // The tray leaves the print row at once, before any sheet has arrived.
+        // The sheets start their flight where they lay, and the tray leaves the print row at once.
+        Assert.Same(tray.papers, printer.papers);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.True(Vector3.Distance(onTray[i], sheets[i].Transform.Position) < 1e-4f, $"sheet {i} jumped");
+        }
+
         Assert.False(tray.TrayMesh.GameObject.ActiveSelf);
         Assert.Contains(tray, PrintingGame.Conveyor.cutTrays);
+        game.Host.Input.Up(point);
 
         var arrived = new double[5];
         PrintingGame.RunUntil(game, () =>
