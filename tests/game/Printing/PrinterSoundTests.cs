@@ -45,6 +45,25 @@ public sealed class PrinterSoundTests
         Assert.Equal(0f, secondAudio.Volume);
     }
 
+    [Theory]
+    [InlineData(true, 19.9f, false)]
+    [InlineData(true, 20f, true)]
+    [InlineData(true, 25f, true)]
+    [InlineData(false, 25f, false)]
+    public void The_long_clip_plays_from_a_duration_of_20_s(bool tutorialCompleted, float printerDur, bool longClip)
+    {
+        using var game = PrintingGame.Start(trays: 0, tutorialCompleted);
+        var director = PrintingGame.Director;
+        var printer = PrintingGame.Printer(game, 0);
+        Assert.NotNull(director.PrinterShort);
+        Assert.NotSame(director.PrinterNormal, director.PrinterShort);
+        director.printerDur = printerDur;
+
+        printer.AdjustDur();
+
+        Assert.Same(longClip ? director.PrinterNormal : director.PrinterShort, printer.GetComponent<AudioSource>()!.Clip);
+    }
+
     private static void RunTo(GameFixture game, double time) =>
         PrintingGame.RunUntil(game, () => game.Time >= time, 5, "the run reaches " + time);
 }
