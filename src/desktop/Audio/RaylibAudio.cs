@@ -2,6 +2,7 @@ using System.Numerics;
 using Mintwork.Desktop.Sound;
 using Mintwork.Platform.Audio;
 using Mintwork.Platform.Hosting;
+using Mintwork.Platform.Scenes;
 
 namespace Mintwork.Desktop.Audio;
 
@@ -18,7 +19,7 @@ public sealed class RaylibAudio(SoundLibrary library) : IAudioBackend
     private readonly Dictionary<AudioSource, SoundSource> _voices = [];
     private readonly List<AudioSource> _gone = [];
     private AudioListener? _listener;
-    private int _listenerCheck;
+    private Scene? _listenerScene;
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot)
     {
@@ -55,10 +56,10 @@ public sealed class RaylibAudio(SoundLibrary library) : IAudioBackend
     /// <summary>Once a frame, after the game stepped.</summary>
     public void Update(GameHost host)
     {
-        if (_listener is not { IsAlive: true } || ++_listenerCheck >= 60)
+        if (!ReferenceEquals(_listenerScene, host.ActiveScene) || _listener is { IsAlive: false })
         {
-            // Looked up about once a second: a scene walk every frame would cost more than the sound.
-            _listenerCheck = 0;
+            // Looked up once per scene: a scene walk every frame would cost more than the sound.
+            _listenerScene = host.ActiveScene;
             _listener = host.FindComponent<AudioListener>();
         }
 

@@ -254,9 +254,11 @@ public sealed class DesktopRunner : IScriptSink
 
             _host.Input.AxisScale = pointer.AxisScaleFor(_host, dt);
             var stepStart = clock.Elapsed.TotalSeconds;
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             _host.Step(dt);
             audio.Update(_host);
             var stepEnd = clock.Elapsed.TotalSeconds;
+            var bytesStepped = GC.GetAllocatedBytesForCurrentThread();
 
             if (_gameStarted)
             {
@@ -282,6 +284,7 @@ public sealed class DesktopRunner : IScriptSink
                 _target.Present();
                 Raylib.EndDrawing();
                 _phases.Add(stepEnd - stepStart, drawn - stepEnd, clock.Elapsed.TotalSeconds - drawn);
+                _phases.Allocated(bytesStepped - bytesBefore, GC.GetAllocatedBytesForCurrentThread() - bytesStepped);
                 _phases.Count(renderer.OpaqueDrawCalls, renderer.OpaqueInstances, renderer.TransparentCount, renderer.CulledCount);
             }
             else

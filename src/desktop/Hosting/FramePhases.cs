@@ -13,6 +13,9 @@ public sealed class FramePhases
     private long _instances;
     private long _transparent;
     private long _culled;
+    private long _stepBytes;
+    private long _drawBytes;
+    private int _measured;
 
     public void Add(double step, double build, double present)
     {
@@ -20,6 +23,19 @@ public sealed class FramePhases
         _build += build;
         _present += present;
         _frames++;
+    }
+
+    /// <summary>Bytes allocated by the game step and by drawing one frame; the first frames (warming caches) are left out.</summary>
+    public void Allocated(long step, long draw)
+    {
+        if (_frames <= 120)
+        {
+            return;
+        }
+
+        _stepBytes += step;
+        _drawBytes += draw;
+        _measured++;
     }
 
     public void Count(int drawCalls, int instances, int transparent, int culled)
@@ -33,6 +49,6 @@ public sealed class FramePhases
     public string Summary()
     {
         var n = Math.Max(1, _frames);
-        return string.Create(CultureInfo.InvariantCulture, $"phases: step {_step * 1000 / n:0.00} ms, build {_build * 1000 / n:0.00} ms, present {_present * 1000 / n:0.00} ms; per frame {_drawCalls / n} mesh draws of {_instances / n} meshes, {_transparent / n} see-through, {_culled / n} culled");
+        return string.Create(CultureInfo.InvariantCulture, $"phases: step {_step * 1000 / n:0.00} ms, build {_build * 1000 / n:0.00} ms, present {_present * 1000 / n:0.00} ms; per frame {_drawCalls / n} mesh draws of {_instances / n} meshes, {_transparent / n} see-through, {_culled / n} culled; allocated per frame: step {_stepBytes / Math.Max(1, _measured)} B, drawing {_drawBytes / Math.Max(1, _measured)} B");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Rendering;
+using Mintwork.Platform.Scenes;
 using _PROJECT.Scripts.Project;
 
 namespace Mintwork.Desktop.Hosting;
@@ -15,14 +16,19 @@ public sealed class PointerFeed
     public const float DefaultAxisScale = 0.04f;
 
     private Conveyor? _conveyor;
-    private int _lookup;
+    private Scene? _searched;
 
     public float AxisScaleFor(GameHost host, float frameSeconds)
     {
-        if (_conveyor is not { IsAlive: true } && ++_lookup >= 30)
+        if (_conveyor is not { IsAlive: true })
         {
-            _lookup = 0;
-            _conveyor = Workshop.Instance?.conveyor ?? host.FindComponent<Conveyor>();
+            _conveyor = Workshop.Instance?.conveyor;
+            if (_conveyor is null && !ReferenceEquals(_searched, host.ActiveScene))
+            {
+                // Without a director the scene is searched once, not every frame.
+                _searched = host.ActiveScene;
+                _conveyor = host.FindComponent<Conveyor>();
+            }
         }
 
         var camera = host.MainCamera;

@@ -5,6 +5,9 @@ public sealed class BackToFront : IComparer<TransparentItem>
 {
     public static readonly BackToFront Instance = new();
 
+    /// <summary>The same order as a cached delegate: sorting with a comparer object makes a new delegate every call.</summary>
+    public static readonly Comparison<TransparentItem> Comparison = Instance.Compare;
+
     public int Compare(TransparentItem a, TransparentItem b)
     {
         var da = (long)(a.Distance * 1000f);

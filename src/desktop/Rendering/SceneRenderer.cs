@@ -141,11 +141,12 @@ public sealed class SceneRenderer : IDisposable
     private void SetLight(GameHost host)
     {
         Light? light = null;
-        foreach (var candidate in host.Index.Lights)
+        var lights = host.Index.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
-            if (candidate.GameObject.ActiveInHierarchy)
+            if (lights[i].GameObject.ActiveInHierarchy)
             {
-                light = candidate;
+                light = lights[i];
                 break;
             }
         }
@@ -395,7 +396,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _transparent.Sort(BackToFront.Instance);
+        _transparent.Sort(BackToFront.Comparison);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparent.Count; i++)
@@ -487,11 +488,12 @@ public sealed class SceneRenderer : IDisposable
     private void DrawOverlay(GameHost host, float textureScale, int targetHeight)
     {
         _canvases.Clear();
-        foreach (var canvas in host.Index.Canvases)
+        var all = host.Index.Canvases;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (!canvas.WorldSpace && canvas.GameObject.ActiveInHierarchy)
+            if (!all[i].WorldSpace && all[i].GameObject.ActiveInHierarchy)
             {
-                _canvases.Add(canvas);
+                _canvases.Add(all[i]);
             }
         }
 
