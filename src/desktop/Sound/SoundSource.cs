@@ -35,14 +35,18 @@ public sealed class SoundSource
         }
     }
 
-    /// <summary>0..1; applied at once, also while playing.</summary>
+    /// <summary>0..1; applied at once, also while playing. Setting the same value every frame costs nothing.</summary>
     public float Volume
     {
         get => _volume;
         set
         {
-            _volume = Math.Clamp(value, 0f, 1f);
-            ApplySettings();
+            var next = Math.Clamp(value, 0f, 1f);
+            if (next != _volume)
+            {
+                _volume = next;
+                ApplySettings();
+            }
         }
     }
 
@@ -51,8 +55,12 @@ public sealed class SoundSource
         get => _pitch;
         set
         {
-            _pitch = value > 0f ? value : 1f;
-            ApplySettings();
+            var next = value > 0f ? value : 1f;
+            if (next != _pitch)
+            {
+                _pitch = next;
+                ApplySettings();
+            }
         }
     }
 
@@ -62,8 +70,12 @@ public sealed class SoundSource
         get => _pan;
         set
         {
-            _pan = Math.Clamp(value, -1f, 1f);
-            ApplySettings();
+            var next = Math.Clamp(value, -1f, 1f);
+            if (next != _pan)
+            {
+                _pan = next;
+                ApplySettings();
+            }
         }
     }
 

@@ -113,7 +113,7 @@ internal static class Synth
             var cutoff = 0.04f + (0.3f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.2f)));
             low += (Noise(random) - low) * cutoff;
             lower += (low - lower) * cutoff;
-            b[i] = (low - (0.5f * lower)) * MathF.Pow(MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f)), 1.5f);
+            b[i] = (low - (0.5f * lower)) * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f))), 1.5f);
         }
 
         Thud(b, seconds * 0.8f, 220f, 0.03f, 0.35f);

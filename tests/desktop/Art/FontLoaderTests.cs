@@ -1,0 +1,125 @@
+using Mintwork.Desktop.Text;
+using Raylib_cs;
+
+namespace Mintwork.Desktop.Tests.Art;
+
+[Collection(ArtWindowCollection.Name)]
+public sealed class FontLoaderTests(ArtWindowFixture window) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("mintwork-font-").FullName;
+    private readonly string? _savedVariable = Environment.GetEnvironmentVariable(FontLoader.OverrideVariable);
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(FontLoader.OverrideVariable, _savedVariable);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void Candidates_come_in_order_without_repeats_and_fontconfig_only_when_reached()
+    {
+        var asked = 0;
+        string? FontConfig()
+        {
+            asked++;
+            return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+        }
+
+        var lazy = FontLoader.Candidates("/a.ttf", "/b.ttf", FontConfig);
+        Assert.Equal(0, asked);
+
+        var list = lazy.ToList();
+        Assert.Equal(["/a.ttf", "/b.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"], list.Take(3));
+        Assert.Equal(list.Count, list.Distinct().Count());
+        Assert.Equal(1, asked);
+
+        var noOverrides = FontLoader.Candidates(null, " ", () => null).ToList();
+        Assert.Equal("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", noOverrides[0]);
+    }
+
+    [Fact]
+    public void Only_existing_truetype_and_opentype_files_are_usable()
+    {
+        var ttf = Touch("a.ttf");
+        var otf = Touch("b.OTF");
+        var bitmap = Touch("c.pcf.gz");
+
+        Assert.True(FontLoader.IsUsableFile(ttf));
+        Assert.True(FontLoader.IsUsableFile(otf));
+        Assert.False(FontLoader.IsUsableFile(bitmap));
+        Assert.False(FontLoader.IsUsableFile(Path.Combine(_folder, "missing.ttf")));
+    }
+
+    [Fact]
+    public void Forced_off_by_the_variable_gives_the_built_in_font_and_says_so()
+    {
+        Environment.SetEnvironmentVariable(FontLoader.OverrideVariable, "none");
+        var log = new StringWriter();
+
+        var (builtIn, path, matchesDefault) = window.Run(() =>
+        {
+            var font = FontLoader.Load(log: log);
+            var result = (font.IsBuiltIn, font.Path, font.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id);
+            font.Unload();
+            return result;
+        });
+
+        Assert.True(builtIn);
+        Assert.Null(path);
+        Assert.True(matchesDefault);
+        Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The built-in font must survive an unload: raylib owns it.
+        Assert.True(window.Run(() => Raylib.GetFontDefault().Texture.Id != 0));
+    }
+
+    [Fact]
+    public void Bad_override_files_are_reported_and_skipped()
+    {
+        Environment.SetEnvironmentVariable(FontLoader.OverrideVariable, null);
+        var garbage = Path.Combine(_folder, "broken.ttf");
+        File.WriteAllBytes(garbage, [1, 2, 3, 4, 5, 6, 7, 8]);
+        var missing = Path.Combine(_folder, "missing.ttf");
+
+        foreach (var path in new[] { garbage, missing })
+        {
+            var log = new StringWriter();
+            var loadedFrom = window.Run(() =>
+            {
+                var font = FontLoader.Load(path, log: log);
+                var from = font.Path;
+                font.Unload();
+                return from;
+            });
+
+            Assert.NotEqual(path, loadedFrom);
+            Assert.Contains(path, log.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Loaded_font_has_real_glyphs_for_the_currency_signs()
+    {
+        var font = window.Font;
+        if (font.IsBuiltIn)
+        {
+            // Nothing to check on a machine without TrueType fonts; the fallback has its own test.
+            return;
+        }
+
+        var missing = window.Run(() =>
+        {
+            var question = Raylib.GetGlyphIndex(font.Font, '?');
+            return "€¥£•×…".Where(c => Raylib.GetGlyphIndex(font.Font, c) == question).ToArray();
+        });
+
+        Assert.Empty(missing);
+        Assert.Equal(FontLoader.DefaultSize, font.BaseSize);
+    }
+
+    private string Touch(string name)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, "x");
+        return path;
+    }
+}
