@@ -26,5 +26,6 @@ public static class Program
     {
         ["frame"] = FrameBench.Run,
         ["kill-loop"] = KillLoop.Run,
+        ["late-game"] = LateGameBench.Run,
     };
 }

@@ -1,0 +1,313 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using System.Numerics;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Project;
+using Mintwork.Game.Scenes;
+using Mintwork.Platform.Hosting;
+using Mintwork.Platform.Persistence;
+using Mintwork.Platform.Services;
+using static _PROJECT.Scripts.Core.Constants;
+
+namespace Mintwork.Bench;
+
+/// <summary>
+/// The frame cost of a finished workshop: a save with every printer and cutter bought, lifetime earnings past the last
+/// level (so the level replay opens the second hall and allows ten trays), ten trays, and a hand that keeps every
+/// machine fed and collects everything at once, with thirty picture flights kept in the air. The hand calls the
+/// handlers the pointer would and allocates nothing itself, so what is measured is the game's own frame.
+/// Prints as its last line: <c>late-game: mean, p99, bytes per frame</c>. <c>--probe</c> also lists the first frames
+/// that allocated and the bytes, to find where.
+/// </summary>
+public static class LateGameBench
+{
+    private const int Trays = 10;
+    private const int Flights = 30;
+
+    public static int Run(string[] args)
+    {
+        var frames = 10_000;
+        var probe = false;
+        foreach (var arg in args)
+        {
+            if (arg == "--probe")
+            {
+                probe = true;
+            }
+            else if (int.TryParse(arg, CultureInfo.InvariantCulture, out var n) && n > 0)
+            {
+                frames = n;
+            }
+        }
+
+        var host = Build();
+        var hand = new FeedingHand(host);
+        if (probe)
+        {
+            Probe(host, hand, frames);
+            return 0;
+        }
+
+        var stats = FrameTiming.Measure(host, warmupFrames: 3000, frames, hand.BeforeFrame);
+        var workshop = Workshop.Instance!;
+        Console.WriteLine($"printers running: {workshop.PrintersOn}/12, lasers on: {workshop.Laser1On} + {workshop.Laser2On}, trays: {workshop.Conveyor.allTrays.Count}, flights: {host.Pools.InUse(WorldToUI.Template)}, tweens: {host.Tweens.ActiveCount}, calls: {host.Scheduler.PendingCount}, earned while measured: {hand.Earned(DataController.Instance!)}");
+        Console.WriteLine(stats.Line("late-game"));
+        return 0;
+    }
+
+    /// <summary>The game scene of a player who owns everything, booted through the intro like any start.</summary>
+    public static GameHost Build()
+    {
+        var store = new MemorySaveStore();
+        store.SetString(Constants.Money, "1000000");
+        store.SetString(Constants.TotalMoney, "2000000");
+        store.SetInt(Constants.Trays, Trays);
+        store.SetInt(Constants.TutorialCompleted, 1);
+        store.SetInt(Constants.GameRated, 1);
+        for (var i = 0; i < DataController.TotalPrinters; i++)
+        {
+            store.SetInt("printer" + i.ToString(CultureInfo.InvariantCulture), 1);
+        }
+
+        for (var i = 0; i < DataController.TotalCutters; i++)
+        {
+            store.SetInt("cutter" + i.ToString(CultureInfo.InvariantCulture), 1);
+        }
+
+        // The headless haptics stand-in records every effect; hours of taps would be the harness's garbage, not the game's.
+        var host = new GameHost(new HostServices { Random = new SeededRandom(7), Haptics = new NoHaptics() }, store);
+        GameBoot.Start(host, new GameData());
+        for (var i = 0; i < 600 && host.ActiveSceneName != GameScene.Name; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        host.Step(1f / 60f);
+        return host;
+    }
+
+    // Frames one at a time, reporting those that allocated: the place to start bisecting.
+    private static void Probe(GameHost host, FeedingHand hand, int frames)
+    {
+        for (var i = 0; i < 3000; i++)
+        {
+            hand.BeforeFrame(host, i);
+            host.Step(1f / 60f);
+        }
+
+        using var listener = new AllocationSampler();
+        var reported = 0;
+        long total = 0;
+        var byJob = new long[4];
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hand.BeforeFrame(host, i);
+            var mid = GC.GetAllocatedBytesForCurrentThread();
+            byJob[i % 4] += mid - before;
+            host.Step(1f / 60f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - mid;
+            total += bytes;
+            if (bytes > 0 && reported++ < 20)
+            {
+                Console.WriteLine($"frame {i}: {bytes} B in the step");
+            }
+        }
+
+        Console.WriteLine($"{reported} of {frames} steps allocated, {total} B in all; the hand's handler calls: print {byJob[0]} B, cut {byJob[1]} B, collect {byJob[2]} B, flights {byJob[3]} B");
+
+        foreach (var (type, samples) in listener.Types)
+        {
+            Console.WriteLine($"allocation samples of {type}: {samples}");
+        }
+
+        // One refresh of the money counter with a new balance, as every landing makes.
+        var data = DataController.Instance!;
+        data.Money++;
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        MoneyController.Instance!.UpdateMoney(false);
+        Console.WriteLine($"one money refresh: {GC.GetAllocatedBytesForCurrentThread() - b0} B");
+    }
+
+    /// <summary>The runtime's allocation samples (one per ~100 KB), by type: what the allocating frames make.</summary>
+    private sealed class AllocationSampler : EventListener
+    {
+        public Dictionary<string, int> Types { get; } = [];
+
+        protected override void OnEventSourceCreated(EventSource eventSource)
+        {
+            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs eventData)
+        {
+            if (eventData.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || eventData.Payload is null)
+            {
+                return;
+            }
+
+            var index = eventData.PayloadNames?.IndexOf("TypeName") ?? -1;
+            var name = index >= 0 ? eventData.Payload[index]?.ToString() ?? "?" : "?";
+            lock (Types)
+            {
+                Types[name] = Types.GetValueOrDefault(name) + 1;
+            }
+        }
+    }
+
+    private sealed class NoHaptics : IHaptics
+    {
+        public void Play(int effectIndex)
+        {
+        }
+    }
+
+    /// <summary>Keeps the machines fed through their own tap handlers; reuses everything it holds.</summary>
+    private sealed class FeedingHand
+    {
+        private readonly GameHost _host;
+        private readonly bool[] _started = new bool[DataController.TotalPrinters];
+        private int _startMoney = -1;
+
+        public FeedingHand(GameHost host) => _host = host;
+
+        public long Earned(DataController data) => data.TotalMoney - (long)_startMoney;
+
+        public void BeforeFrame(GameHost host, int frame)
+        {
+            var workshop = Workshop.Instance;
+            var data = DataController.Instance;
+            if (workshop is null || data is null)
+            {
+                return;
+            }
+
+            if (frame == 3000 || _startMoney < 0)
+            {
+                _startMoney = data.TotalMoney;
+            }
+
+            // A few jobs a frame, as a quick player's hand would.
+            switch (frame % 4)
+            {
+                case 0:
+                    Print(workshop);
+                    break;
+                case 1:
+                    Cut(workshop);
+                    break;
+                case 2:
+                    Collect(workshop);
+                    break;
+                default:
+                    Fly(workshop);
+                    break;
+            }
+        }
+
+        private void Print(Workshop workshop)
+        {
+            var printers = workshop.allPrinters;
+            var conveyor = workshop.Conveyor;
+            for (var i = 0; i < printers.Length; i++)
+            {
+                var printer = printers[i];
+                if (printer.finishSparkle.IsEmitting)
+                {
+                    _started[i] = false;
+                    printer.TapConditions();
+                    return;
+                }
+            }
+
+            for (var i = 0; i < printers.Length; i++)
+            {
+                var printer = printers[i];
+                if (_started[i])
+                {
+                    continue;
+                }
+
+                var trays = conveyor.printTrays;
+                for (var k = 0; k < trays.Count; k++)
+                {
+                    var tray = trays[k];
+                    if (tray.ForPrinter && tray.papers.Count > 0 && (printer.printerType == PrinterType.MultiCurrency || !tray.MultiCurrency))
+                    {
+                        tray.OnPointerPressed();
+                        printer.TapConditions();
+                        _started[i] = !tray.ForPrinter;
+                        return;
+                    }
+                }
+            }
+        }
+
+        private static void Cut(Workshop workshop)
+        {
+            var conveyor = workshop.Conveyor;
+            var trays = conveyor.cutTrays;
+            Tray? loaded = null;
+            for (var k = 0; k < trays.Count; k++)
+            {
+                if (trays[k].MoneyPlates.Count > 0)
+                {
+                    loaded = trays[k];
+                    break;
+                }
+            }
+
+            if (loaded is null)
+            {
+                return;
+            }
+
+            loaded.OnPointerPressed();
+            var slots = workshop.cutSlots;
+            for (var i = 0; i < slots.Length && loaded.MoneyPlates.Count > 0; i++)
+            {
+                var slot = slots[i];
+                if (slot.CanTap && !slot.HasPlate && slot.GameObject.ActiveInHierarchy)
+                {
+                    slot.OnPointerEntered();
+                }
+            }
+        }
+
+        private static void Collect(Workshop workshop)
+        {
+            var slots = workshop.cutSlots;
+            for (var i = 0; i < slots.Length; i++)
+            {
+                if (slots[i].Plate is not { } plate)
+                {
+                    continue;
+                }
+
+                var lower = plate.bottomDollars;
+                for (var k = 0; k < lower.Length; k++)
+                {
+                    if (lower[k].Collectable)
+                    {
+                        lower[k].OnPointerEntered();
+                    }
+                }
+            }
+        }
+
+        private void Fly(Workshop workshop)
+        {
+            var pools = _host.Pools;
+            var source = workshop.allPrinters[0].Transform;
+            for (var n = pools.InUse(WorldToUI.Template); n < Flights; n++)
+            {
+                var effect = pools.Spawn(GenericPool, WorldToUI.Template, Vector3.Zero, Quaternion.Identity, workshop.Canvas.Transform);
+                effect.GetComponent<WorldToUI>()!.MoveToUI(source, workshop.StateButton, new Vector2(-100f, 0f), workshop.TraySprite, -1, false);
+            }
+        }
+    }
+}
