@@ -268,25 +268,26 @@ public static class CuttingBuilder
     private static MoneyButton BuildPriceSign(Transform table, int id, float x, GameArt art)
     {
         var go = table.GameObject.CreateChild("Cutter " + id + " Sign");
-        go.Transform.LocalPosition = SignOffset with { X = x + SignOffset.X };
+        go.Transform.LocalPosition = SignOffset with { X = x + SignOffset.X - SignBackingPosition.X };
         go.Transform.LocalEulerAngles = SignTilt;
-        var backing = go.AddComponent<SpriteRenderer>();
-        backing.Sprite = new Sprite(art.Pill.Key, SignSize.X, SignSize.Y);
-        backing.Color = WhiteSemiTransparent;
+        var coin = go.AddComponent<SpriteRenderer>();
+        coin.Sprite = new Sprite(art.Coin.Key, SignCoinSize.X, SignCoinSize.Y);
+        coin.SortOrder = 2;
 
-        var icon = go.CreateChild("Lock").AddComponent<SpriteRenderer>();
-        icon.Transform.LocalPosition = SignLockPosition;
-        icon.Sprite = new Sprite(art.Lock.Key, SignLockSize.X, SignLockSize.Y);
-        icon.SortOrder = 1;
+        var backing = go.CreateChild("Backing").AddComponent<SpriteRenderer>();
+        backing.Transform.LocalPosition = SignBackingPosition;
+        backing.Sprite = new Sprite(art.Pill.Key, SignBackingSize.X, SignBackingSize.Y);
+        backing.Color = SignBacking;
 
         var price = go.CreateChild("Price");
         price.Transform.LocalPosition = SignTextPosition;
         var text = price.AddComponent<WorldText>();
         text.Size = SignTextSize;
-        text.Color = SignTextColor;
+        text.Color = Color.White;
 
         var collider = go.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(SignSize.X, SignSize.Y, 0.2f);
+        collider.Center = SignBackingPosition with { Z = 0f };
+        collider.Size = new Vector3(SignBackingSize.X, SignBackingSize.Y, 0.2f);
 
         var hand = go.CreateChild("hand");
         hand.Transform.LocalPosition = SignHandPosition;
@@ -425,7 +426,7 @@ public static class CuttingBuilder
 
             // A lower stack's touch area also covers the upper stack that comes to rest on it.
             var reach = (MoneyPlate.BottomDollarX - MoneyPlate.TopDollarX) / start.X;
-            var rise = StackSize.Z / start.Y;
+            var rise = SheetSize.Z / start.Y;
             StackTouchCenter = new Vector3(reach * 0.5f, rise * 0.5f, 0f);
             StackTouchSize = new Vector3(stack.X + reach + 0.1f, stack.Y + rise + 0.2f, stack.Z + 0.2f);
         }

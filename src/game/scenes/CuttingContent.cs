@@ -28,19 +28,21 @@ public static class CuttingContent
 
     // ---- The plate (plate units) ----
 
-    /// <summary>Centre and size of the printed sheet, and of one note stack, along the plate's X, Y and Z.</summary>
-    public static readonly Vector3 SheetCenter = new(-0.2655f, 0f, -0.3f);
+    /// <summary>
+    /// Centre and size of the printed sheet, and of one note stack, along the plate's X, Y and Z. A stack is as
+    /// wide and deep as a note printed on the sheet. The sheet lies on the bed of its slot, at −0.3 less half a
+    /// stack: a lower stack that drops to −0.3 when the stacks spread lands on the bed once the sheet is gone.
+    /// </summary>
+    public static readonly Vector3 SheetCenter = new(-0.2655f, 0f, -0.414f);
     public static readonly Vector3 SheetSize = new(0.5f, 0.536f, 0.222f);
-
-    /// <summary>A note stack is as wide and deep as a note printed on the sheet and as thick as the sheet.</summary>
-    public static readonly Vector3 StackSize = new(0.21875f, 0.08375f, 0.222f);
+    public static readonly Vector3 StackSize = new(0.21875f, 0.08375f, 0.45f);
 
     /// <summary>The printed notes sit in two columns and three rows; the laser cuts the lower column first, front to back, then the upper one back to front.</summary>
     public const float LowerColumnX = -0.1405f;
     public const float UpperColumnX = -0.3905f;
     public const float RowSpacing = 0.1787f;
 
-    /// <summary>A stack resting on the sheet; the lower stacks drop by a sheet's thickness to the bed when they spread.</summary>
+    /// <summary>A stack resting on the sheet; the upper stacks stay there and so come to lie on their lower ones.</summary>
     public const float StackRestZ = -0.078f;
 
     /// <summary>Sheet and stacks are turned so that their boxes' printed tops face up in a slot.</summary>
@@ -105,8 +107,9 @@ public static class CuttingContent
 
     // ---- Timer panel (table units) ----
 
-    public const float TimerHeight = 0.9f;
-    public const float TimerDepth = 2.35f;
+    /// <summary>Just behind the sheet and low, so that from the camera the dial stands over the back rail.</summary>
+    public const float TimerHeight = 0.25f;
+    public const float TimerDepth = 2.05f;
     public static readonly Vector3 TimerTilt = new(20f, 0f, 0f);
 
     /// <summary>Canvas units: the dial sits over the sheet's middle, right of the cutter's origin.</summary>
@@ -119,9 +122,9 @@ public static class CuttingContent
     // ---- Laser (root: table units; controller: root units) ----
 
     /// <summary>Each pass loops a rectangle this wide and deep (table units) around its stack, this high above the plate.</summary>
-    public const float LoopWidth = 0.8f;
-    public const float LoopDepth = 0.45f;
-    public const float HeadHeight = 0.21f;
+    public const float LoopWidth = 0.85f;
+    public const float LoopDepth = 0.5f;
+    public const float HeadHeight = 0.3f;
 
     // One pass moves the head by (0.9, −0.325, 0), then (0, 0, 0.48), and back: the root's turn and scale make
     // that a level rectangle of the size above.
@@ -138,10 +141,10 @@ public static class CuttingContent
         }
     }
 
-    /// <summary>Root units: the head box and the beam hanging from it, which reaches the sheet at its rest length.</summary>
-    public static readonly Vector3 HeadSize = new(0.1435f, 0.1196f, 0.128f);
-    public const float BeamLength = 0.1788f;
-    public static readonly Vector2 BeamThickness = new(0.1047f, 0.1029f);
+    /// <summary>Root units: the head box and the beam hanging from it; flickering, the beam reaches from half way to the sheet to through it.</summary>
+    public static readonly Vector3 HeadSize = new(0.225f, 0.18f, 0.2f);
+    public const float BeamLength = 0.47f;
+    public static readonly Vector2 BeamThickness = new(0.26f, 0.257f);
     public static readonly Vector3 BeamDown = new(90f, 0f, 0f);
 
     /// <summary>
@@ -194,13 +197,14 @@ public static class CuttingContent
 
     public static readonly Vector3 SignOffset = new(0.8135f, 0.75f, 2.35f);
     public static readonly Vector3 SignTilt = new(20f, 0f, 0f);
-    public static readonly Vector2 SignSize = new(1.7f, 0.7f);
-    public const float SignTextSize = 0.36f;
-    public static readonly Vector3 SignTextPosition = new(0.18f, 0f, -0.01f);
-    public static readonly Vector3 SignLockPosition = new(-0.55f, 0f, -0.01f);
-    public static readonly Vector2 SignLockSize = new(0.42f, 0.42f);
-    public static readonly Vector3 SignHandPosition = new(0.55f, -0.5f, -0.02f);
+    /// <summary>The sign's own picture is the coin at its left; the price and the backing sit beside it.</summary>
+    public static readonly Vector2 SignCoinSize = new(0.5f, 0.5f);
+    public static readonly Vector3 SignBackingPosition = new(0.55f, 0f, 0.03f);
+    public static readonly Vector2 SignBackingSize = new(1.7f, 0.6f);
+    public static readonly Color SignBacking = Color.FromBytes(34, 139, 78);
+    public const float SignTextSize = 0.34f;
+    public static readonly Vector3 SignTextPosition = new(0.7f, 0f, -0.03f);
+    public static readonly Vector3 SignHandPosition = new(1.2f, -0.45f, -0.05f);
     public static readonly Vector2 SignHandSize = new(0.6f, 0.6f);
-    public static readonly Color SignTextColor = Color.FromBytes(46, 66, 120);
     public static readonly Color StackOutline = Color.FromBytes(255, 236, 120);
 }
