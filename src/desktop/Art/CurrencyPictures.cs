@@ -37,7 +37,9 @@ internal static class CurrencyPictures
     public static void DrawOutlinedSymbol(TextPainter text, ArtCanvas canvas, CurrencyStyle style, Vector2 center, float box, Color color)
     {
         var outline = MathF.Max(2f, box * 0.055f);
-        var size = new Vector2(box, box);
+        // Two-letter symbols get a wider box so they do not come out smaller than the single signs.
+        var width = style.Symbol.Length > 1 ? MathF.Min(box * 1.3f, canvas.Width - 16f) : box;
+        var size = new Vector2(width, box);
         var shadow = ArtColors.WithAlpha(style.Dark, 0.35f);
         text.Draw(canvas, style.Symbol, center + new Vector2(0f, box * 0.03f), size, shadow, outline, shadow);
         text.Draw(canvas, style.Symbol, center, size, color, outline, ArtColors.White);

@@ -69,10 +69,11 @@ internal static class MachinePictures
 
         canvas.Fill(baseTop, ArtColors.BodyLight);
         canvas.Fill(baseFront, ArtColors.BodyDark);
-        var plate = Shape.Polygon(new(70f, 172f), new(186f, 172f), new(196f, 190f), new(60f, 190f));
+        var plate = Shape.Polygon(new(68f, 170f), new(188f, 170f), new(200f, 192f), new(56f, 192f));
+        canvas.Fill(plate, ArtColors.Ink, 3f);
         canvas.Fill(plate, CurrencyPictures.SheetColor(dollar));
-        canvas.Fill(Shape.Polygon(new(80f, 175f), new(122f, 175f), new(121f, 187f), new(74f, 187f)), dollar.Main);
-        canvas.Fill(Shape.Polygon(new(134f, 175f), new(176f, 175f), new(182f, 187f), new(135f, 187f)), dollar.Main);
+        canvas.Fill(Shape.Polygon(new(78f, 174f), new(122f, 174f), new(121f, 188f), new(71f, 188f)), dollar.Main);
+        canvas.Fill(Shape.Polygon(new(134f, 174f), new(178f, 174f), new(185f, 188f), new(135f, 188f)), dollar.Main);
 
         canvas.Fill(posts, ArtColors.BodyMid);
         canvas.Fill(posts & Shape.Rect(0f, 0f, 256f, 256f) & (Shape.Rect(62f, 0f, 10f, 256f) | Shape.Rect(198f, 0f, 10f, 256f)), ArtColors.BodyDark);

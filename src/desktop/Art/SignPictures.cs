@@ -65,16 +65,15 @@ internal static class SignPictures
         return canvas;
     }
 
+    /// <summary>Every currency's symbol in two rows: three above, two below.</summary>
     private static ArtCanvas MultiInner(TextPainter text)
     {
         var canvas = new ArtCanvas(256, 256);
-        var count = CurrencyStyle.All.Count;
-        for (var i = 0; i < count; i++)
+        Vector2[] places = [new(58f, 92f), new(128f, 92f), new(198f, 92f), new(90f, 170f), new(170f, 170f)];
+        for (var i = 0; i < CurrencyStyle.All.Count; i++)
         {
-            var angle = (-90f + (i * 360f / count)) * MathF.PI / 180f;
-            var center = Middle + new Vector2(0f, 6f) + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 54f);
             var style = CurrencyStyle.All[i];
-            CurrencyPictures.DrawOutlinedSymbol(text, canvas, style, center, 72f, style.Main);
+            CurrencyPictures.DrawOutlinedSymbol(text, canvas, style, places[i], 68f, style.Main);
         }
 
         return canvas;

@@ -80,6 +80,23 @@ internal sealed class TextMask
         }
     }
 
+    /// <summary>The coverage of a shape drawn in a <paramref name="width"/> by <paramref name="height"/> box.</summary>
+    public static TextMask FromShape(Shape shape, int width, int height)
+    {
+        var canvas = new ArtCanvas(width, height);
+        canvas.Fill(shape, Color.White);
+        var alpha = new float[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                alpha[(y * width) + x] = canvas.GetPixel(x, y).W;
+            }
+        }
+
+        return new TextMask(alpha, width, height);
+    }
+
     /// <summary>A copy grown by <paramref name="radius"/> pixels on every side: the outline behind the text.</summary>
     public TextMask Dilate(float radius)
     {

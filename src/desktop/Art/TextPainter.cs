@@ -20,7 +20,8 @@ internal sealed class TextPainter
         var key = (text, (int)boxSize.X, (int)boxSize.Y, (int)MathF.Round(outline * 4f));
         if (!_masks.TryGetValue(key, out var masks))
         {
-            var fill = TextMask.Fit(_font, text, MathF.Max(1f, boxSize.X - (2f * outline)), MathF.Max(1f, boxSize.Y - (2f * outline)));
+            var inner = new Vector2(MathF.Max(1f, boxSize.X - (2f * outline)), MathF.Max(1f, boxSize.Y - (2f * outline)));
+            var fill = text == "€" && !HasGlyph('€') ? DrawnEuro(inner) : TextMask.Fit(_font, text, inner.X, inner.Y);
             masks = (fill, outline > 0f && fill.Width > 0 ? fill.Dilate(outline) : null);
             _masks[key] = masks;
         }
@@ -31,6 +32,22 @@ internal sealed class TextPainter
         }
 
         Stamp(canvas, masks.Fill, center, color);
+    }
+
+    /// <summary>raylib answers a missing glyph with the question mark's.</summary>
+    private bool HasGlyph(char c) => Raylib.GetGlyphIndex(_font, c) != Raylib.GetGlyphIndex(_font, '?');
+
+    /// <summary>The built-in font has no euro sign, and a "?" on a euro note would be wrong: draw one.</summary>
+    private static TextMask DrawnEuro(Vector2 box)
+    {
+        var h = MathF.Min(box.Y, box.X / 0.9f);
+        var w = (int)MathF.Ceiling(h * 0.9f);
+        var center = new Vector2(h * 0.52f, h * 0.5f);
+        var opening = Shape.Polygon(center, center + new Vector2(h, -h * 0.75f), center + new Vector2(h, h * 0.75f));
+        var euro = (Shape.Ring(center, h * 0.4f, h * 0.16f) - opening)
+            | Shape.Rect(h * 0.02f, h * 0.36f, h * 0.6f, h * 0.1f)
+            | Shape.Rect(h * 0.02f, h * 0.54f, h * 0.6f, h * 0.1f);
+        return TextMask.FromShape(euro, w, (int)MathF.Ceiling(h));
     }
 
     private static void Stamp(ArtCanvas canvas, TextMask mask, Vector2 center, Color color)

@@ -194,6 +194,36 @@ public sealed class ArtLibraryTests(ArtWindowFixture window)
         Assert.True(canvas.GetPixel(clearX, clearY).W < 0.05f, $"{key} should be clear at ({clearX}, {clearY})");
     }
 
+    /// <summary>The built-in font has no euro sign; the euro must still not come out as its question mark.</summary>
+    [Fact]
+    public void Built_in_font_still_gives_a_euro_sign()
+    {
+        var (euro, question) = window.Run(() =>
+        {
+            var painter = new TextPainter(Raylib.GetFontDefault());
+            var a = new ArtCanvas(128, 128);
+            var b = new ArtCanvas(128, 128);
+            painter.Draw(a, "€", a.Center, new Vector2(100f, 100f), Color.White);
+            painter.Draw(b, "?", b.Center, new Vector2(100f, 100f), Color.White);
+            return (a, b);
+        });
+
+        var differing = 0;
+        var inked = 0;
+        for (var y = 0; y < 128; y++)
+        {
+            for (var x = 0; x < 128; x++)
+            {
+                var e = euro.GetPixel(x, y).W;
+                inked += e > 0.5f ? 1 : 0;
+                differing += MathF.Abs(e - question.GetPixel(x, y).W) > 0.5f ? 1 : 0;
+            }
+        }
+
+        Assert.True(inked > 1500, $"the euro sign is nearly empty ({inked} pixels)");
+        Assert.True(differing > inked / 3, "the euro sign looks like the question mark");
+    }
+
     private static float ShareOfColour(ArtCanvas canvas, Color color)
     {
         var target = Straight(color);
