@@ -13,6 +13,7 @@ public sealed class FramePhases
     private long _instances;
     private long _transparent;
     private long _culled;
+    private long _triangles;
     private long _stepBytes;
     private long _drawBytes;
     private int _measured;
@@ -38,8 +39,9 @@ public sealed class FramePhases
         _measured++;
     }
 
-    public void Count(int drawCalls, int instances, int transparent, int culled)
+    public void Count(int drawCalls, int instances, long triangles, int transparent, int culled)
     {
+        _triangles += triangles;
         _drawCalls += drawCalls;
         _instances += instances;
         _transparent += transparent;
@@ -49,6 +51,6 @@ public sealed class FramePhases
     public string Summary()
     {
         var n = Math.Max(1, _frames);
-        return string.Create(CultureInfo.InvariantCulture, $"phases: step {_step * 1000 / n:0.00} ms, build {_build * 1000 / n:0.00} ms, present {_present * 1000 / n:0.00} ms; per frame {_drawCalls / n} mesh draws of {_instances / n} meshes, {_transparent / n} see-through, {_culled / n} culled; allocated per frame: step {_stepBytes / Math.Max(1, _measured)} B, drawing {_drawBytes / Math.Max(1, _measured)} B");
+        return string.Create(CultureInfo.InvariantCulture, $"phases: step {_step * 1000 / n:0.00} ms, build {_build * 1000 / n:0.00} ms, present {_present * 1000 / n:0.00} ms; per frame {_drawCalls / n} mesh draws of {_instances / n} meshes ({_triangles / n} triangles), {_transparent / n} see-through, {_culled / n} culled; allocated per frame: step {_stepBytes / Math.Max(1, _measured)} B, drawing {_drawBytes / Math.Max(1, _measured)} B");
     }
 }

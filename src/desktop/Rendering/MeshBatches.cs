@@ -18,7 +18,10 @@ public sealed class MeshBatches
 
     public int Instances { get; private set; }
 
-    public void Add(MeshUpload upload, int part, GameMaterial material, in Matrix4x4 model)
+    public long Triangles { get; private set; }
+
+    /// <param name="distance">How far the mesh is from the camera: groups are drawn nearest first, so the depth test spares the rasteriser the hidden parts of what lies behind.</param>
+    public void Add(MeshUpload upload, int part, GameMaterial material, in Matrix4x4 model, float distance)
     {
         var key = new BatchKey(upload, part, material);
         if (!_batches.TryGetValue(key, out var batch))
@@ -30,6 +33,11 @@ public sealed class MeshBatches
         if (batch.Count == 0)
         {
             _used.Add(batch);
+            batch.Nearest = distance;
+        }
+        else
+        {
+            batch.Nearest = MathF.Min(batch.Nearest, distance);
         }
 
         batch.Add(model);
@@ -39,6 +47,20 @@ public sealed class MeshBatches
     {
         DrawCalls = 0;
         Instances = 0;
+        Triangles = 0;
+        for (var i = 1; i < _used.Count; i++)
+        {
+            var item = _used[i];
+            var j = i - 1;
+            while (j >= 0 && _used[j].Nearest > item.Nearest)
+            {
+                _used[j + 1] = _used[j];
+                j--;
+            }
+
+            _used[j + 1] = item;
+        }
+
         foreach (var batch in _used)
         {
             var material = batch.Material;
@@ -47,6 +69,7 @@ public sealed class MeshBatches
             Raylib.DrawMeshInstanced(batch.Upload.Parts[batch.Part], shader.Material, batch.Transforms, batch.Count);
             DrawCalls++;
             Instances += batch.Count;
+            Triangles += (long)batch.Count * batch.Upload.Parts[batch.Part].TriangleCount;
             batch.Count = 0;
         }
 
@@ -77,6 +100,8 @@ public sealed class MeshBatches
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
         public int Count { get; set; }
+
+        public float Nearest { get; set; }
 
         public void Add(in Matrix4x4 model)
         {

@@ -64,6 +64,8 @@ public sealed class SceneRenderer : IDisposable
 
     public int OpaqueInstances => _opaque.Instances;
 
+    public long OpaqueTriangles => _opaque.Triangles;
+
     public int TransparentCount { get; private set; }
 
     public int CulledCount { get; private set; }
@@ -269,7 +271,7 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                _opaque.Add(upload, s, material, model);
+                _opaque.Add(upload, s, material, model, Vector3.Distance(centre, _cameraPosition) - half.Length());
             }
         }
 
