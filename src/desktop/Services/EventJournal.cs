@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Mintwork.Desktop.Services;
@@ -12,6 +13,8 @@ public sealed class EventJournal : IDisposable
 {
     private readonly StreamWriter? _writer;
     private readonly Func<DateTimeOffset> _clock;
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly MemoryStream _line = new();
 
     private EventJournal(StreamWriter? writer, string sessionId, Func<DateTimeOffset> clock)
@@ -53,10 +56,10 @@ public sealed class EventJournal : IDisposable
         }
 
         _line.SetLength(0);
-        using (var json = new Utf8JsonWriter(_line))
+        using (var json = new Utf8JsonWriter(_line, Options))
         {
             json.WriteStartObject();
-            json.WriteString("time", _clock().ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("time", _clock().UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
             json.WriteString("session", SessionId);
             json.WriteString("kind", kind);
             if (name is not null)
