@@ -156,6 +156,7 @@ public sealed class LaserTests
 
         Assert.NotEmpty(cut.myPieces);
         var gone = new double[cut.myPieces.Length];
+        var heights = Array.ConvertAll(cut.myPieces, p => p.Transform.Position.Y);
         foreach (var piece in cut.myPieces)
         {
             Assert.Same(Shop.EuroPlateMats[1], piece.GetComponent<MeshRenderer>()!.Material);
@@ -171,6 +172,9 @@ public sealed class LaserTests
                     if (gone[i] == 0 && cut.myPieces[i].Transform.LocalScale == Vector3.Zero)
                     {
                         gone[i] = game.Time - spawned;
+
+                        // Falling freely for at least 0.6 s: well over a metre below where the sheet lay.
+                        Assert.True(heights[i] - cut.myPieces[i].Transform.Position.Y > 1.5f);
                     }
                 }
 
