@@ -169,7 +169,8 @@ public static class CuttingBuilder
         cutter.laser = laser;
         laser.cutter = cutter;
 
-        if (id % CuttersPerHall == 0 && hall == 0)
+        // The workshop comes with cutter 0; every other cutter waits, switched off, for its sign to be bought.
+        if (id == 0)
         {
             return cutter;
         }
