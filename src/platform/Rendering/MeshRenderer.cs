@@ -6,6 +6,7 @@ namespace Mintwork.Platform.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material[] _materials = [];
+    private bool _ownsArray;
 
     public Mesh? Mesh { get; set; }
 
@@ -17,13 +18,34 @@ public sealed class MeshRenderer : Component
     public Material? Material
     {
         get => _materials.Length > 0 ? _materials[0] : null;
-        set => _materials = value is null ? [] : [value];
+        set
+        {
+            if (value is null)
+            {
+                _materials = [];
+                _ownsArray = false;
+            }
+            else if (_ownsArray && _materials.Length == 1)
+            {
+                // Reuse our own one-slot array: swapping a material every pass must not allocate.
+                _materials[0] = value;
+            }
+            else
+            {
+                _materials = [value];
+                _ownsArray = true;
+            }
+        }
     }
 
     /// <summary>The shared material list; setting it keeps the caller's array.</summary>
     public Material[] Materials
     {
         get => _materials;
-        set => _materials = value ?? [];
+        set
+        {
+            _materials = value ?? [];
+            _ownsArray = false;
+        }
     }
 }
