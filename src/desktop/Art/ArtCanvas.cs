@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Mintwork.Desktop.Art;
@@ -26,8 +27,6 @@ internal sealed class ArtCanvas
 
     public int Height { get; }
 
-    public Vector2 Size => new(Width, Height);
-
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
 
     /// <summary>Straight (not premultiplied) colour of one pixel, channels 0..1.</summary>
@@ -53,6 +52,8 @@ internal sealed class ArtCanvas
     public void Fill(Shape shape, Color color) => Fill(shape, color, 0f);
 
     /// <summary>Fills the shape grown by <paramref name="grow"/> pixels: the cheap way to draw an outline beneath a fill.</summary>
+    // Painting runs once at start, before tiered compilation would have optimised these loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Color color, float grow)
     {
         var paint = Premultiply(color, 1f);
@@ -72,6 +73,7 @@ internal sealed class ArtCanvas
     }
 
     /// <summary>Fills a shape with a straight colour that varies by position (gradients, glows, shading).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Func<Vector2, Vector4> straightColor)
     {
         var distance = shape.Distance;
@@ -96,6 +98,7 @@ internal sealed class ArtCanvas
     /// Blends a coverage mask (values 0..1, <paramref name="maskWidth"/> wide) with its top-left
     /// corner at (<paramref name="left"/>, <paramref name="top"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillMask(float[] mask, int maskWidth, int left, int top, Color color)
     {
         var paint = Premultiply(color, 1f);
@@ -121,6 +124,7 @@ internal sealed class ArtCanvas
     }
 
     /// <summary>Multiplies the alpha of every pixel by a factor that depends on its position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FadeAlpha(Func<Vector2, float> factor)
     {
         for (var y = 0; y < Height; y++)
@@ -137,52 +141,124 @@ internal sealed class ArtCanvas
         }
     }
 
-    /// <summary>Draws another canvas scaled into the rectangle at (<paramref name="left"/>, <paramref name="top"/>) with bilinear sampling.</summary>
-    public void Draw(ArtCanvas source, float left, float top, float width, float height)
+    /// <summary>
+    /// Copies the canvas into a new raylib image (RGBA 8-bit), with its whole mipmap chain when
+    /// <paramref name="mipmaps"/> is set; the caller unloads it.
+    /// </summary>
+    /// <remarks>
+    /// The levels are averaged here with premultiplied alpha, and clear texels take the colour of
+    /// their painted neighbours: the GPU filters straight alpha, and a clear texel's colour would
+    /// otherwise bleed a light or dark fringe into every edge.
+    /// </remarks>
+    public unsafe Image ToImage(bool mipmaps = false)
     {
-        var x0 = Math.Max(0, (int)MathF.Floor(left));
-        var y0 = Math.Max(0, (int)MathF.Floor(top));
-        var x1 = Math.Min(Width, (int)MathF.Ceiling(left + width));
-        var y1 = Math.Min(Height, (int)MathF.Ceiling(top + height));
-        for (var y = y0; y < y1; y++)
+        var levels = Encode(mipmaps);
+        var total = 0;
+        foreach (var level in levels)
         {
-            for (var x = x0; x < x1; x++)
+            total += level.Length;
+        }
+
+        var bytes = (byte*)Raylib.MemAlloc((uint)total);
+        var offset = 0;
+        foreach (var level in levels)
+        {
+            level.CopyTo(new Span<byte>(bytes + offset, level.Length));
+            offset += level.Length;
+        }
+
+        return new Image
+        {
+            Data = bytes,
+            Width = Width,
+            Height = Height,
+            Mipmaps = levels.Count,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    /// <summary>Straight RGBA bytes of the canvas, then of each half-size level down to 1x1 when <paramref name="mipmaps"/> is set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal List<byte[]> Encode(bool mipmaps)
+    {
+        var level = (Pixels: _pixels, Width, Height);
+        var encoded = new List<byte[]> { WriteStraight(level.Pixels, level.Width, level.Height) };
+        while (mipmaps && (level.Width > 1 || level.Height > 1))
+        {
+            level = HalfSize(level.Pixels, level.Width, level.Height);
+            encoded.Add(WriteStraight(level.Pixels, level.Width, level.Height));
+        }
+
+        return encoded;
+    }
+
+    private static (float[] Pixels, int Width, int Height) HalfSize(float[] source, int width, int height)
+    {
+        var w = Math.Max(1, width / 2);
+        var h = Math.Max(1, height / 2);
+        var result = new float[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = Math.Min(2 * y, height - 1);
+            var y1 = Math.Min((2 * y) + 1, height - 1);
+            for (var x = 0; x < w; x++)
             {
-                var u = ((x + 0.5f - left) / width * source.Width) - 0.5f;
-                var v = ((y + 0.5f - top) / height * source.Height) - 0.5f;
-                var c = source.SamplePremultiplied(u, v);
-                if (c.W > 0f)
+                var x0 = Math.Min(2 * x, width - 1);
+                var x1 = Math.Min((2 * x) + 1, width - 1);
+                for (var c = 0; c < 4; c++)
                 {
-                    Blend(x, y, c);
+                    result[(((y * w) + x) * 4) + c] = 0.25f * (source[(((y0 * width) + x0) * 4) + c] + source[(((y0 * width) + x1) * 4) + c]
+                        + source[(((y1 * width) + x0) * 4) + c] + source[(((y1 * width) + x1) * 4) + c]);
                 }
             }
         }
+
+        return (result, w, h);
     }
 
-    /// <summary>Copies the canvas into a new raylib image (RGBA 8-bit); the caller unloads it.</summary>
-    public unsafe Image ToImage()
+    private static byte[] WriteStraight(float[] pixels, int width, int height)
     {
-        var image = Raylib.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
-        var bytes = (byte*)image.Data;
-        for (var i = 0; i < _pixels.Length; i += 4)
+        var bytes = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
         {
-            var a = Math.Clamp(_pixels[i + 3], 0f, 1f);
-            if (a <= 0f)
+            for (var x = 0; x < width; x++)
             {
-                bytes[i] = 255;
-                bytes[i + 1] = 255;
-                bytes[i + 2] = 255;
-                bytes[i + 3] = 0;
-                continue;
-            }
+                var i = ((y * width) + x) * 4;
+                var a = Math.Clamp(pixels[i + 3], 0f, 1f);
+                Vector3 colour;
+                if (a > 0f)
+                {
+                    colour = new Vector3(pixels[i], pixels[i + 1], pixels[i + 2]) / a;
+                }
+                else
+                {
+                    // Premultiplied neighbours summed and divided by their alpha: the painted colour next door.
+                    var sum = Vector4.Zero;
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        for (var dx = -1; dx <= 1; dx++)
+                        {
+                            var nx = x + dx;
+                            var ny = y + dy;
+                            if (nx >= 0 && ny >= 0 && nx < width && ny < height)
+                            {
+                                var j = ((ny * width) + nx) * 4;
+                                sum += new Vector4(pixels[j], pixels[j + 1], pixels[j + 2], pixels[j + 3]);
+                            }
+                        }
+                    }
 
-            bytes[i] = ToByte(_pixels[i] / a);
-            bytes[i + 1] = ToByte(_pixels[i + 1] / a);
-            bytes[i + 2] = ToByte(_pixels[i + 2] / a);
-            bytes[i + 3] = ToByte(a);
+                    colour = sum.W > 0f ? new Vector3(sum.X, sum.Y, sum.Z) / sum.W : Vector3.One;
+                }
+
+                bytes[i] = ToByte(colour.X);
+                bytes[i + 1] = ToByte(colour.Y);
+                bytes[i + 2] = ToByte(colour.Z);
+                bytes[i + 3] = ToByte(a);
+            }
         }
 
-        return image;
+        return bytes;
     }
 
     private void Span(Shape shape, float grow, out int x0, out int y0, out int x1, out int y1)
@@ -195,28 +271,6 @@ internal sealed class ArtCanvas
 
     /// <summary>One pixel of soft edge centred on the boundary.</summary>
     public static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
-
-    private Vector4 SamplePremultiplied(float u, float v)
-    {
-        var x0 = (int)MathF.Floor(u);
-        var y0 = (int)MathF.Floor(v);
-        var fx = u - x0;
-        var fy = v - y0;
-        var top = Vector4.Lerp(Texel(x0, y0), Texel(x0 + 1, y0), fx);
-        var bottom = Vector4.Lerp(Texel(x0, y0 + 1), Texel(x0 + 1, y0 + 1), fx);
-        return Vector4.Lerp(top, bottom, fy);
-    }
-
-    private Vector4 Texel(int x, int y)
-    {
-        if (x < 0 || y < 0 || x >= Width || y >= Height)
-        {
-            return Vector4.Zero;
-        }
-
-        var i = ((y * Width) + x) * 4;
-        return new Vector4(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
-    }
 
     private void Blend(int x, int y, Vector4 premultiplied)
     {

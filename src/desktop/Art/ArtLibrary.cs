@@ -123,16 +123,13 @@ public sealed class ArtLibrary
 
     private static Texture2D Upload(ArtCanvas canvas)
     {
-        var image = canvas.ToImage();
+        // Icons are drawn far smaller than painted; mipmaps keep them from sparkling. They are
+        // made on the CPU: a software GL takes several times longer to build them.
+        var mipmaps = canvas.Width > 1 && canvas.Height > 1;
+        var image = canvas.ToImage(mipmaps);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (canvas.Width > 1 && canvas.Height > 1)
-        {
-            // Icons are drawn far smaller than painted; mipmaps keep them from sparkling.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mintwork.Desktop.Art;
 
@@ -173,6 +174,7 @@ internal readonly struct Shape
         return new(p => d(Back(p)), min, max);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PolygonDistance(Vector2[] v, Vector2 p)
     {
         var d = Vector2.DistanceSquared(p, v[0]);

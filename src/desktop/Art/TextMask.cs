@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Mintwork.Desktop.Art;
@@ -21,10 +22,9 @@ internal sealed class TextMask
 
     public int Height { get; }
 
-    /// <summary>Renders <paramref name="text"/> as large as fits in the box, keeping its proportions.</summary>
-    public static TextMask Fit(Font font, string text, float maxWidth, float maxHeight)
+    /// <summary>Renders <paramref name="text"/> as large as fits in the box, keeping its proportions; <paramref name="probe"/> is the text at the font's own size.</summary>
+    public static TextMask Fit(Font font, string text, TextMask probe, float maxWidth, float maxHeight)
     {
-        var probe = Render(font, text, font.BaseSize);
         if (probe.Width == 0 || probe.Height == 0)
         {
             return probe;
@@ -98,6 +98,7 @@ internal sealed class TextMask
     }
 
     /// <summary>A copy grown by <paramref name="radius"/> pixels on every side: the outline behind the text.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public TextMask Dilate(float radius)
     {
         var pad = (int)MathF.Ceiling(radius) + 1;

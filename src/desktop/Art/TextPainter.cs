@@ -8,6 +8,7 @@ internal sealed class TextPainter
 {
     private readonly Font _font;
     private readonly Dictionary<(string Text, int Width, int Height, int Outline), (TextMask Fill, TextMask? Outline)> _masks = [];
+    private readonly Dictionary<string, TextMask> _probes = [];
 
     public TextPainter(Font font) => _font = font;
 
@@ -21,7 +22,7 @@ internal sealed class TextPainter
         if (!_masks.TryGetValue(key, out var masks))
         {
             var inner = new Vector2(MathF.Max(1f, boxSize.X - (2f * outline)), MathF.Max(1f, boxSize.Y - (2f * outline)));
-            var fill = text == "€" && !HasGlyph('€') ? DrawnEuro(inner) : TextMask.Fit(_font, text, inner.X, inner.Y);
+            var fill = text == "€" && !HasGlyph('€') ? DrawnEuro(inner) : TextMask.Fit(_font, text, Probe(text), inner.X, inner.Y);
             masks = (fill, outline > 0f && fill.Width > 0 ? fill.Dilate(outline) : null);
             _masks[key] = masks;
         }
@@ -32,6 +33,18 @@ internal sealed class TextPainter
         }
 
         Stamp(canvas, masks.Fill, center, color);
+    }
+
+    /// <summary>The text at the font's own size, kept: it tells the proportions of its ink for every box it is fitted to.</summary>
+    private TextMask Probe(string text)
+    {
+        if (!_probes.TryGetValue(text, out var probe))
+        {
+            probe = TextMask.Render(_font, text, _font.BaseSize);
+            _probes[text] = probe;
+        }
+
+        return probe;
     }
 
     /// <summary>raylib answers a missing glyph with the question mark's.</summary>

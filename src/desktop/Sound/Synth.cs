@@ -26,15 +26,12 @@ internal static class Synth
 
     private static readonly HashSet<string> Loops = new(StringComparer.Ordinal) { "sfx.printer.long", "sfx.printer.short", "sfx.laser" };
 
-    /// <summary>Keys that have a voice of their own; any other key gets a soft generic blip.</summary>
-    public static IReadOnlyCollection<string> KnownKeys => Voices.Keys;
-
     /// <summary>Loop clips are built to repeat without a seam and are quiet at their ends, where a replay may leave a gap.</summary>
     public static bool IsLoop(string key) => Loops.Contains(key);
 
     public static int FrameCount(float seconds) => (int)Math.Round(seconds * (double)SampleRate, MidpointRounding.AwayFromZero);
 
-    /// <summary>The samples of clip <paramref name="key"/>, exactly <see cref="FrameCount"/> frames long.</summary>
+    /// <summary>The samples of clip <paramref name="key"/>, exactly <see cref="FrameCount"/> frames long; a key without a voice of its own gets a soft blip.</summary>
     public static short[] Generate(string key, float seconds)
     {
         ArgumentNullException.ThrowIfNull(key);

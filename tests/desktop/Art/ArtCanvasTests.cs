@@ -89,6 +89,23 @@ public sealed class ArtCanvasTests
         }
     }
 
+    /// <summary>The GPU filters straight colour: a clear texel must carry its painted neighbour's colour, not white or black.</summary>
+    [Fact]
+    public void Clear_texels_take_the_colour_next_door_and_the_mip_chain_averages_alpha()
+    {
+        var canvas = new ArtCanvas(8, 4);
+        canvas.Fill(Shape.Rect(0f, 0f, 2f, 4f), new Color(200, 20, 40, 255));
+
+        var levels = canvas.Encode(mipmaps: true);
+
+        Assert.Equal([8 * 4 * 4, 4 * 2 * 4, 2 * 1 * 4, 1 * 1 * 4], levels.Select(l => l.Length));
+        Assert.Equal([200, 20, 40, 0], levels[0][(((1 * 8) + 2) * 4)..((((1 * 8) + 2) * 4) + 4)]);
+        Assert.Equal([255, 255, 255, 0], levels[0][(((1 * 8) + 6) * 4)..((((1 * 8) + 6) * 4) + 4)]);
+        Assert.Equal([200, 20, 40, 255], levels[1][..4]);
+        Assert.Equal([200, 20, 40, 64], levels[3]);
+        Assert.Single(canvas.Encode(mipmaps: false));
+    }
+
     private static Shape MakeShape(string name) => name switch
     {
         "circle" => Shape.Circle(new Vector2(32f, 32f), 20f),
