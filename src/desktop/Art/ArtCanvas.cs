@@ -39,7 +39,7 @@ internal sealed class ArtCanvas
 
     public void Clear(Color color)
     {
-        var c = Premultiply(color, 1f);
+        var c = Premultiply(color);
         for (var i = 0; i < _pixels.Length; i += 4)
         {
             _pixels[i] = c.X;
@@ -56,7 +56,7 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Color color, float grow)
     {
-        var paint = Premultiply(color, 1f);
+        var paint = Premultiply(color);
         var distance = shape.Distance;
         Span(shape, grow, out var x0, out var y0, out var x1, out var y1);
         for (var y = y0; y < y1; y++)
@@ -101,7 +101,7 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillMask(float[] mask, int maskWidth, int left, int top, Color color)
     {
-        var paint = Premultiply(color, 1f);
+        var paint = Premultiply(color);
         var maskHeight = mask.Length / maskWidth;
         for (var my = 0; my < maskHeight; my++)
         {
@@ -282,9 +282,9 @@ internal sealed class ArtCanvas
         _pixels[i + 3] = premultiplied.W + (_pixels[i + 3] * keep);
     }
 
-    private static Vector4 Premultiply(Color color, float alphaScale)
+    private static Vector4 Premultiply(Color color)
     {
-        var a = color.A / 255f * alphaScale;
+        var a = color.A / 255f;
         return new Vector4(color.R / 255f * a, color.G / 255f * a, color.B / 255f * a, a);
     }
 

@@ -50,7 +50,7 @@ public sealed class ArtLibrary
     internal static List<(string Key, ArtCanvas Canvas)> Paint(GameFont font)
     {
         var paintFont = font.Font;
-        var ownsPaintFont = font.Path is { } path && FontLoader.TryLoadFile(path, PaintFontSize, out paintFont);
+        var ownsPaintFont = font.Path is { } path && FontLoader.TryLoadFile(path, PaintFontSize, out paintFont, forScreen: false);
         try
         {
             return ArtCatalog.PaintAll(new TextPainter(ownsPaintFont ? paintFont : font.Font));

@@ -10,7 +10,7 @@ namespace Mintwork.Desktop.Text;
 /// </summary>
 public static class FontLoader
 {
-    /// <summary>Names a font file to use, or "none" to force the built-in font (for tests and odd machines).</summary>
+    /// <summary>Names a font file to use, or "none" to force the built-in font (for tests and odd machines); the override path accepts "none" too.</summary>
     public const string OverrideVariable = "MINTWORK_FONT";
 
     public const string NoFont = "none";
@@ -49,9 +49,9 @@ public static class FontLoader
     {
         log ??= Console.Error;
         var environment = Environment.GetEnvironmentVariable(OverrideVariable);
-        if (string.Equals(environment?.Trim(), NoFont, StringComparison.OrdinalIgnoreCase))
+        if (IsNoFont(overridePath) || IsNoFont(environment))
         {
-            log.WriteLine($"{OverrideVariable}={NoFont}: using the built-in font");
+            log.WriteLine("font switched off: using the built-in font");
             return BuiltIn();
         }
 
@@ -79,8 +79,11 @@ public static class FontLoader
         return BuiltIn();
     }
 
-    /// <summary>Loads one TrueType file with the game's glyphs; false when raylib could not read it.</summary>
-    internal static unsafe bool TryLoadFile(string path, int size, out Font font)
+    /// <summary>
+    /// Loads one TrueType file with the game's glyphs; false when raylib could not read it.
+    /// <paramref name="forScreen"/> adds the mipmaps that small on-screen text needs.
+    /// </summary>
+    internal static bool TryLoadFile(string path, int size, out Font font, bool forScreen = true)
     {
         var codepoints = Codepoints.ToArray();
         font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
@@ -91,10 +94,14 @@ public static class FontLoader
             return false;
         }
 
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        if (forScreen)
+        {
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+        }
+
         return true;
     }
 
@@ -174,6 +181,8 @@ public static class FontLoader
             return null;
         }
     }
+
+    private static bool IsNoFont(string? value) => string.Equals(value?.Trim(), NoFont, StringComparison.OrdinalIgnoreCase);
 
     private static GameFont BuiltIn()
     {

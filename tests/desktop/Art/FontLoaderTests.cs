@@ -50,15 +50,18 @@ public sealed class FontLoaderTests(ArtWindowFixture window) : IDisposable
         Assert.False(FontLoader.IsUsableFile(Path.Combine(_folder, "missing.ttf")));
     }
 
-    [Fact]
-    public void Forced_off_by_the_variable_gives_the_built_in_font_and_says_so()
+    [Theory]
+    [InlineData("none", null)]
+    [InlineData(" NONE ", null)]
+    [InlineData(null, "none")]
+    public void Switched_off_gives_the_built_in_font_and_says_so(string? variable, string? overridePath)
     {
-        Environment.SetEnvironmentVariable(FontLoader.OverrideVariable, "none");
+        Environment.SetEnvironmentVariable(FontLoader.OverrideVariable, variable);
         var log = new StringWriter();
 
         var (builtIn, path, matchesDefault) = window.Run(() =>
         {
-            var font = FontLoader.Load(log: log);
+            var font = FontLoader.Load(overridePath, log: log);
             var result = (font.IsBuiltIn, font.Path, font.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id);
             font.Unload();
             return result;
