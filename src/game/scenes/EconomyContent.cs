@@ -10,10 +10,10 @@ public static class EconomyContent
     public const int CuttersInFirstHall = 8;
 
     private static readonly int[] PrinterCosts =
-        [0, 250, 700, 1_500, 3_500, 6_000, 10_000, 15_000, 22_000, 32_000, 45_000, 60_000];
+        [0, 250, 700, 1_000, 1_200, 4_000, 6_500, 9_500, 14_000, 20_000, 27_000, 36_000];
 
     private static readonly int[] CutterCosts =
-        [0, 300, 800, 2_000, 4_000, 7_000, 11_000, 16_000, 20_000, 26_000, 33_000, 41_000, 50_000, 60_000, 72_000, 85_000];
+        [0, 300, 800, 2_000, 3_000, 5_000, 7_500, 10_000, 12_500, 16_000, 20_000, 25_000, 30_000, 36_000, 43_000, 85_000];
 
     public static int PrinterCount => PrinterCosts.Length;
 

@@ -24,7 +24,7 @@ public static class ProgressionContent
     // Entry i completes level i + 1. Past the last level with steps the bar keeps counting levels.
     private static readonly int[] Thresholds =
     [
-        140, 600, 1_500, 3_000, 5_000, 8_000, 12_000, 18_000, 26_000, 36_000,
+        140, 550, 1_500, 3_000, 5_000, 8_000, 12_000, 18_000, 26_000, 36_000,
         50_000, 70_000, 95_000, 130_000, 175_000,
         230_000, 300_000, 380_000, 470_000, 570_000, 680_000, 800_000, 950_000, 1_100_000, 1_300_000,
     ];

@@ -91,7 +91,7 @@ public sealed class ProgressionContentTests
             Assert.True(EconomyContent.CutterCost(id) > EconomyContent.CutterCost(id - 1));
         }
 
-        Assert.Equal(1500, EconomyContent.PrinterCost(3));
+        Assert.Equal(1_000, EconomyContent.PrinterCost(3));
         Assert.Equal(85_000, EconomyContent.CutterCost(15));
     }
 
