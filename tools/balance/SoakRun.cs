@@ -71,7 +71,10 @@ public static class SoakRun
         var rising = findings.Where(f => f.Rising).ToList();
         foreach (var f in findings)
         {
-            Console.WriteLine($"{(f.Rising ? "RISING" : "flat  ")}  {f.Series}: baseline {f.Baseline:0.#}, last hour {f.Last:0.#}");
+            if (!f.Informational)
+            {
+                Console.WriteLine($"{(f.Rising ? "RISING" : "flat  ")}  {f.Series}: baseline {f.Baseline:0.#}, last hour {f.Last:0.#}");
+            }
         }
 
         Console.WriteLine($"soak: {hours:0.#} h simulated in {clock.Elapsed.TotalSeconds:0.0} s, {rising.Count} series trending upward; report {Path.GetFullPath(path)}");
@@ -103,6 +106,7 @@ public static class SoakRun
 
     private static List<Finding> Trends(List<Sample> samples, double baselineStart, double lastStart)
     {
+        // Free objects are what was made less what is in use, so they rise after any one-off peak: shown, never flagged.
         var series = new List<(string Name, Func<Sample, double> Of, double Slack)>
         {
             ("managed memory (bytes)", s => s.Memory, MemorySlack),
@@ -114,7 +118,7 @@ public static class SoakRun
         {
             var t = template;
             series.Add(($"pool {t}: in use", s => s.Pools.GetValueOrDefault(t).InUse, CountSlack));
-            series.Add(($"pool {t}: available", s => s.Pools.GetValueOrDefault(t).Available, CountSlack));
+            series.Add(($"pool {t}: available", s => s.Pools.GetValueOrDefault(t).Available, double.PositiveInfinity));
             series.Add(($"pool {t}: made", s => s.Pools.GetValueOrDefault(t).Made, CountSlack));
         }
 
@@ -123,7 +127,7 @@ public static class SoakRun
         {
             var baseline = Mean(samples, baselineStart, baselineStart + 3600, of);
             var last = Mean(samples, lastStart, double.MaxValue, of);
-            findings.Add(new Finding(name, baseline, last, last > (baseline * (1 + Tolerance)) + slack));
+            findings.Add(new Finding(name, baseline, last, last > (baseline * (1 + Tolerance)) + slack, double.IsPositiveInfinity(slack)));
         }
 
         return findings;
@@ -159,7 +163,8 @@ public static class SoakRun
         s.AppendLine("|---|---|---|---|");
         foreach (var f in findings)
         {
-            s.AppendLine(c, $"| {f.Series} | {f.Baseline:0.#} | {f.Last:0.#} | {(f.Rising ? "**rising**" : "flat")} |");
+            var trend = f.Informational ? "(not judged)" : f.Rising ? "**rising**" : "flat";
+            s.AppendLine(c, $"| {f.Series} | {f.Baseline:0.#} | {f.Last:0.#} | {trend} |");
         }
 
         s.AppendLine();
@@ -196,5 +201,5 @@ public static class SoakRun
 
     private sealed record Sample(double Time, long Memory, int Tweens, int Calls, SortedDictionary<string, PoolCounts> Pools);
 
-    private sealed record Finding(string Series, double Baseline, double Last, bool Rising);
+    private sealed record Finding(string Series, double Baseline, double Last, bool Rising, bool Informational = false);
 }
