@@ -164,6 +164,10 @@ public static class BalanceReport
             marker.LegendText = "every machine owned";
         }
 
+        var top = n > 0 ? total[^1] : 1;
+        plot.Axes.SetLimitsX(0, n > 0 ? Math.Max(hours[^1], 0.1) : 1);
+        plot.Axes.SetLimitsY(0, Math.Max(top, 1) * 1.05, plot.Axes.Left);
+        plot.Axes.SetLimitsY(0, (n > 0 ? level[^1] : 1) + 1, plot.Axes.Right);
         plot.ShowLegend(Alignment.UpperLeft);
         plot.SavePng(path, 1200, 700);
     }
