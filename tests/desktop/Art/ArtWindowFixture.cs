@@ -104,13 +104,19 @@ public sealed class ArtWindowFixture : IDisposable
         {
             _work.CompleteAdding();
             _thread.Join();
-            if (_xvfb is { HasExited: false })
+            if (_xvfb is not null)
             {
-                _xvfb.Kill();
-                _xvfb.WaitForExit();
-            }
+                // Later tests in this process must not find a display that is about to vanish.
+                Environment.SetEnvironmentVariable("DISPLAY", null);
+                _ = UnsetNativeEnvironment(Encoding.UTF8.GetBytes("DISPLAY\0"));
+                if (!_xvfb.HasExited)
+                {
+                    _xvfb.Kill();
+                    _xvfb.WaitForExit();
+                }
 
-            _xvfb?.Dispose();
+                _xvfb.Dispose();
+            }
         }
     }
 
@@ -164,4 +170,7 @@ public sealed class ArtWindowFixture : IDisposable
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment(byte[] name, byte[] value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int UnsetNativeEnvironment(byte[] name);
 }
