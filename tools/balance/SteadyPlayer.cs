@@ -626,7 +626,7 @@ public sealed class SteadyPlayer
     /// The cheapest purchase the money covers now: the tray button or a price sign that is shown. Paper that no owned
     /// printer takes would block its tray for good, so then the player saves for a multi-currency printer instead.
     /// </summary>
-    private static MoneyButton? CheapestAffordable(DataController data)
+    private MoneyButton? CheapestAffordable(DataController data)
     {
         var counter = MoneyController.Instance;
         if (counter is null)
@@ -687,7 +687,7 @@ public sealed class SteadyPlayer
     }
 
     /// <summary>Set while the player holds paper no owned printer takes and saves for a printer that does.</summary>
-    public static bool SavingForMultiCurrency { get; private set; }
+    public bool SavingForMultiCurrency { get; private set; }
 
     private static bool NeedsMultiCurrencyPrinter()
     {
