@@ -105,11 +105,13 @@ public static class CuttingBuilder
             Part(body, "Cross Beam " + i, art.UnitBox, new Vector3(x, beamY, SlotDepth), CrossBeamSize, art.Table, false);
         }
 
+        Part(body, "Table Bed", art.UnitBox, new Vector3(0f, BedHeight - BedDrop, SlotDepth), BedSize, art.TableTop, false);
+
         // The bars carry the cut stacks; the cut pieces fall between them.
         for (var r = -1; r <= 1; r++)
         {
             var z = SlotDepth + InSlot(new Vector3(0f, r * RowSpacing, 0f)).Z;
-            Part(body, "Grate Bar " + (r + 1), art.UnitBox, new Vector3(0f, BedHeight - (GrateBarSize.Y * 0.5f), z), GrateBarSize, art.MachineDark, false);
+            Part(body, "Grate Bar " + (r + 1), art.UnitBox, new Vector3(0f, BedHeight - (GrateBarSize.Y * 0.5f), z), GrateBarSize, art.TableGrate, false);
         }
 
         var legY = BedHeight - (LegSize.Y * 0.5f);
@@ -148,7 +150,7 @@ public static class CuttingBuilder
         var go = table.GameObject.CreateChild("Cutter " + id);
         go.Transform.LocalPosition = CutterOrigin(x);
         go.Transform.LocalScale = new Vector3(CutterScale);
-        BuildCarriage(go.Transform, art.UnitBox, art.Unlocked, art.UnlockedAccent);
+        BuildCarriage(go.Transform, art.UnitBox, art.Unlocked, looks.Accents[hall]);
 
         var head = go.CreateChild("Cut Head " + id).Transform;
         head.LocalPosition = ClampPosition;
@@ -196,10 +198,11 @@ public static class CuttingBuilder
         return cutter;
     }
 
-    private static void BuildCarriage(Transform cutter, Mesh box, Material body, Material stripe)
+    private static void BuildCarriage(Transform cutter, Mesh box, Material body, Material accent)
     {
         Part(cutter, "Carriage", box, CarriagePosition, CarriageSize, body, true);
-        Part(cutter, "Carriage Stripe", box, CarriageStripePosition, CarriageStripeSize, stripe, false);
+        Part(cutter, "Carriage Stripe", box, CarriageStripePosition, CarriageStripeSize, accent, false);
+        Part(cutter, "Carriage Cap", box, CarriageCapPosition, CarriageCapSize, accent, false);
     }
 
     private static Laser BuildLaser(Transform table, int id, int hall, float x, CuttingLooks looks)
@@ -219,6 +222,14 @@ public static class CuttingBuilder
         var headRenderer = head.AddComponent<MeshRenderer>();
         headRenderer.Mesh = looks.Head;
         headRenderer.Material = looks.Art.LaserOff;
+
+        // The cap is its own box under the head, so it keeps its colour when the head lights up.
+        var cap = head.CreateChild("Laser Cap " + id);
+        cap.Transform.LocalPosition = LaserCapPosition;
+        cap.Transform.LocalScale = LaserCapSize;
+        var capRenderer = cap.AddComponent<MeshRenderer>();
+        capRenderer.Mesh = looks.Art.UnitBox;
+        capRenderer.Material = looks.Art.MachineDark;
 
         var beam = head.CreateChild("Beam " + id);
         beam.Transform.LocalEulerAngles = BeamDown;
@@ -415,6 +426,13 @@ public static class CuttingBuilder
         public CuttingLooks(GameArt art)
         {
             Art = art;
+            Accents = new Material[2];
+            for (var hall = 0; hall < Accents.Length; hall++)
+            {
+                Color tint = WorkshopContent.HallColors[hall + 1];
+                Accents[hall] = new Material("cutter.accent." + hall, new Color(tint.R * CutterAccentShade, tint.G * CutterAccentShade, tint.B * CutterAccentShade, 1f));
+            }
+
             Pad = OffsetBox("cut.pad", PadSize, new Vector3(SheetOffsetX, 0f, -BedHeight - (PadSize.Z * 0.5f)), false);
             Head = OffsetBox("laser.head", HeadSize, Vector3.Zero, false);
             Beam = OffsetBox("laser.beam", new Vector3(BeamThickness.X, BeamThickness.Y, BeamLength), new Vector3(0f, 0f, BeamLength * 0.5f), false);
@@ -433,6 +451,9 @@ public static class CuttingBuilder
         }
 
         public GameArt Art { get; }
+
+        /// <summary>The cutters' accent in each cutting hall: that hall's colour, darker.</summary>
+        public Material[] Accents { get; }
 
         public Mesh Pad { get; }
 

@@ -102,8 +102,19 @@ public static class CuttingContent
     public static readonly Vector3 ClampArmSize = new(0.2f, 0.025f, 0.05f);
     public static readonly Vector3 CarriagePosition = new(0.26f, -0.14f, 3.375f);
     public static readonly Vector3 CarriageSize = new(0.5f, 0.175f, 0.25f);
-    public static readonly Vector3 CarriageStripePosition = new(0.26f, -0.05f, 3.245f);
-    public static readonly Vector3 CarriageStripeSize = new(0.5f, 0.03f, 0.012f);
+    public static readonly Vector3 CarriageStripePosition = new(0.26f, -0.1f, 3.245f);
+    public static readonly Vector3 CarriageStripeSize = new(0.5f, 0.05f, 0.012f);
+
+    /// <summary>Low on the carriage, so the timer's dial in front of it stays clear.</summary>
+    public static readonly Vector3 CarriageCapPosition = new(0.26f, -0.046f, 3.375f);
+    public static readonly Vector3 CarriageCapSize = new(0.52f, 0.022f, 0.27f);
+
+    /// <summary>The cutters' accent is their hall's colour, this much darker.</summary>
+    public const float CutterAccentShade = 0.72f;
+
+    /// <summary>Root units: a dark cap over the laser head, so the head reads as a housing with its red lens below.</summary>
+    public static readonly Vector3 LaserCapPosition = new(0f, 0.125f, 0f);
+    public static readonly Vector3 LaserCapSize = new(0.3f, 0.07f, 0.27f);
 
     // ---- Timer panel (table units) ----
 
@@ -190,6 +201,10 @@ public static class CuttingContent
     public static readonly Vector3 BackRailSize = new(7.8f, 0.2f, 0.7f);
     public static readonly Vector3 CrossBeamSize = new(0.2f, 0.12f, 2.6f);
     public static readonly Vector3 GrateBarSize = new(7.4f, 0.04f, 0.08f);
+
+    /// <summary>The dark bed a little under the grate: the slots' pads glow against it and the cut pieces drop onto it.</summary>
+    public const float BedDrop = 0.16f;
+    public static readonly Vector3 BedSize = new(7.6f, 0.05f, 2.6f);
     public static readonly Vector3 LegSize = new(0.2f, 1.45f, 0.2f);
     public static readonly float[] LegDepths = [-0.475f, 2.35f];
 

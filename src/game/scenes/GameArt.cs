@@ -84,7 +84,8 @@ public sealed class GameArt
 
     public Material LaserOn { get; } = new("laser.on", Color.FromBytes(255, 60, 60)) { Unlit = true };
 
-    public Material LaserOff { get; } = new("laser.off", Color.FromBytes(90, 90, 100));
+    /// <summary>A dark red head at rest, so the laser reads as a laser before it fires.</summary>
+    public Material LaserOff { get; } = new("laser.off", Color.FromBytes(168, 38, 48));
 
     public Material Beam { get; } = new("laser.beam", new Color(1f, 0.25f, 0.2f, 0.8f)) { Unlit = true };
 
@@ -97,7 +98,13 @@ public sealed class GameArt
 
     public Material BeltRail { get; } = new("belt.rail", Color.FromBytes(200, 205, 215));
 
-    public Material Table { get; } = new("table", Color.FromBytes(235, 238, 245));
+    /// <summary>The cutting tables' frame: mid slate, so the light cutters and the glowing slots stand out on it.</summary>
+    public Material Table { get; } = new("table", Color.FromBytes(112, 124, 150));
+
+    /// <summary>The bed under a table's slots: dark slate, against which the white slot pads glow.</summary>
+    public Material TableTop { get; } = new("table.top", Color.FromBytes(50, 58, 78));
+
+    public Material TableGrate { get; } = new("table.grate", Color.FromBytes(84, 96, 122));
 
     public Sprite TraySprite { get; } = new("tray", 1f, 1f);
 
