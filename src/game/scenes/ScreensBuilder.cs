@@ -27,11 +27,24 @@ public static class ScreensBuilder
         RegisterTemplates(ctx);
 
         var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "TutorialCanvas", TutorialSortOrder);
+
+        // A dark plate behind the words keeps them readable over the machines.
+        var plateObject = canvas.GameObject.CreateChild("TutorialPlate");
+        plateObject.AddComponent<RectTransform>().Set(TutTextAnchor, Vector2.Zero, TutTextSize);
+        var plate = plateObject.AddComponent<Image>();
+        plate.Sprite = ctx.Art.Round;
+        plate.Color = TutPlateColor;
+        plate.RaycastTarget = false;
+        plate.Enabled = false;
+        var backing = plateObject.AddComponent<TextBacking>();
+        backing.plate = plate;
+
         var text = AddText(canvas.GameObject, "TutorialText", " ", TutTextFontSize, TutTextColor);
         text.Rect.Set(TutTextAnchor, Vector2.Zero, TutTextSize);
         text.OutlineColor = TutTextOutline;
         text.Wrap = true;
         text.Transform.LocalScale = Vector3.Zero;
+        backing.text = text;
 
         var trayButton = ctx.TrayButton is { } tray ? tray.GetComponent<RectTransform>() : null;
         var stateButton = ctx.StateButton;

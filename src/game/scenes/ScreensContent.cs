@@ -26,6 +26,7 @@ public static class ScreensContent
     public const float TutTextFontSize = 76f;
     public static readonly Color TutTextColor = Color.White;
     public static readonly Color TutTextOutline = Color.FromBytes(30, 36, 60, 255);
+    public static readonly Color TutPlateColor = Color.FromBytes(30, 36, 60, 190);
 
     /// <summary>The overlay hands point with the fingertip, which is where the picture sits on its target.</summary>
     public static readonly Vector2 PointerSize = new(140f, 140f);
