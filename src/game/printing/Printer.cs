@@ -432,4 +432,7 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
     private void SetGlowColor(Color color) => currencyGlow.Color = color;
 
     private void SetTimerFill(float amount) => timer.FillAmount = amount;
+
+    /// <summary>The printer has not been bought yet (its lock is showing).</summary>
+    public bool IsLocked => locker is not null && locker.GameObject.ActiveSelf;
 }

@@ -93,7 +93,9 @@ public sealed class Tray : Behaviour, IPointerPressedHandler
     public void Spawned(Conveyor conveyor)
     {
         SetOutline(false);
-        _currency = DrawCurrency(Host.Services.Random, CurrenciesOnOffer(Workshop.Instance));
+        // Foreign paper only once a bought printer can print it: otherwise a belt full of it would stall the game.
+        var workshop = Workshop.Instance;
+        _currency = DrawCurrency(Host.Services.Random, workshop is { OwnsMultiCurrencyPrinter: true } ? CurrenciesOnOffer(workshop) : 1);
 
         if (Tutorial.Instance is { TutorialState: TutorialState.TraySelection })
         {

@@ -192,6 +192,24 @@ public sealed class Workshop : Behaviour
 
     internal bool IsCut2Unlocked => _cut2Unlocked;
 
+    /// <summary>Whether some bought printer prints every currency (so trays may carry foreign paper).</summary>
+    public bool OwnsMultiCurrencyPrinter
+    {
+        get
+        {
+            for (var i = 0; i < allPrinters.Length; i++)
+            {
+                var printer = allPrinters[i];
+                if (printer.IsAlive && printer.printerType == PrinterType.MultiCurrency && !printer.IsLocked)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal int PrintersFinished => _printerFinished;
 
     internal int Cutters1Finished => _cutter1Finished;
@@ -347,6 +365,12 @@ public sealed class Workshop : Behaviour
     {
         TraysAvailable = value;
         trayButton?.CheckTrays();
+
+        // A cutting hall with the second hall open keeps the tray button hidden (it would cover the return button).
+        if (_cut2Unlocked && state != State.Print && trayButton is not null)
+        {
+            trayButton.Transform.LocalScale = Vector3.Zero;
+        }
     }
 
     public void UnlockEuro() => EuroUnlocked = true;

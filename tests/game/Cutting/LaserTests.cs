@@ -144,6 +144,8 @@ public sealed class LaserTests
 
         // A bought tray draws its currency from those on offer: a quarter of them are euro trays.
         var belt = Shop.Conveyor;
+        var multi = Array.Find(Shop.allPrinters, p => p.printerType == PrinterType.MultiCurrency)!;
+        multi.SetUnlocked();
         for (var i = 0; i < 30 && !belt.printTrays.Exists(t => t.Currency == Currency.Euro); i++)
         {
             belt.AddTray();

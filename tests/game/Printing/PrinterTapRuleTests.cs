@@ -136,6 +136,7 @@ public sealed class PrinterTapRuleTests
     private static Tray EuroTray()
     {
         PrintingGame.Director.UnlockEuro();
+        PrintingGame.OwnMultiCurrencyPrinter();
         var conveyor = PrintingGame.Conveyor;
         for (var i = 0; i < 60; i++)
         {

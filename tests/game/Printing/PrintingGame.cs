@@ -3,6 +3,7 @@ using _PROJECT.Scripts.Project;
 using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Scenes;
+using static _PROJECT.Scripts.Core.Constants;
 
 namespace Mintwork.Game.Tests.Printing;
 
@@ -23,6 +24,15 @@ internal static class PrintingGame
     public static Workshop Director => Workshop.Instance ?? throw new InvalidOperationException("The game scene has no director.");
 
     public static Conveyor Conveyor => Director.Conveyor;
+
+    /// <summary>Buys the first printer that prints every currency, so trays may carry foreign paper.</summary>
+    public static Printer OwnMultiCurrencyPrinter()
+    {
+        var printer = Array.Find(Director.allPrinters, p => p.printerType == PrinterType.MultiCurrency)!;
+        _PROJECT.Scripts.Core.DataController.Instance!.UnlockMachine(Machine.Printer, Array.IndexOf(Director.allPrinters, printer));
+        printer.SetUnlocked();
+        return printer;
+    }
 
     public static Printer Printer(GameFixture game, int id) =>
         game.Host.Find("Printer " + id)?.GetComponent<Printer>() ?? throw new InvalidOperationException($"No printer {id}.");

@@ -77,6 +77,7 @@ public sealed class TrayCurrencyTests
     {
         using var game = PrintingGame.Start(trays: 0);
         PrintingGame.Director.UnlockEuro();
+        PrintingGame.OwnMultiCurrencyPrinter();
         var conveyor = PrintingGame.Conveyor;
         var seen = new HashSet<Currency>();
         for (var i = 0; i < 30; i++)
@@ -93,6 +94,30 @@ public sealed class TrayCurrencyTests
         }
 
         Assert.Equal([Currency.AmericanDollar, Currency.Euro], seen.Order());
+    }
+
+    [Fact]
+    public void Foreign_paper_waits_until_a_printer_that_prints_it_is_bought()
+    {
+        // Otherwise a belt full of trays that no owned printer takes would stop the game for good.
+        using var game = PrintingGame.Start(trays: 0);
+        PrintingGame.Director.UnlockedSwissFranc();
+        var conveyor = PrintingGame.Conveyor;
+        for (var i = 0; i < 40; i++)
+        {
+            conveyor.IncreaseTrays();
+            Assert.Equal(Currency.AmericanDollar, conveyor.allTrays[^1].Currency);
+        }
+
+        PrintingGame.OwnMultiCurrencyPrinter();
+        var foreign = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            conveyor.IncreaseTrays();
+            foreign += conveyor.allTrays[^1].MultiCurrency ? 1 : 0;
+        }
+
+        Assert.True(foreign > 0, "with a multi-currency printer bought, some trays carry foreign paper");
     }
 
     private static Sprite? SymbolOf(Paper sheet) => sheet.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;

@@ -116,6 +116,23 @@ public sealed class HallChangeTests
     }
 
     [Fact]
+    public void A_raised_tray_limit_in_a_cutting_hall_leaves_the_return_button_uncovered()
+    {
+        // The tray button sits where the return button does; it belongs to the printing hall only.
+        using var game = WorkshopGame.Start();
+        var w = WorkshopGame.Director();
+        w.Cut2Unlocked();
+        WorkshopGame.Press(game, StateButton);
+
+        w.UpdateAvailableTrays(DataController.Instance!.Tray + 3);
+
+        Assert.Equal(Vector3.Zero, w.trayButton!.Transform.LocalScale);
+        WorkshopGame.Press(game, ReturnButton);
+        Assert.Equal(State.Print, w.MyState);
+        Assert.Equal(Vector3.One, w.trayButton.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_return_press_that_lands_in_the_printing_hall_is_ignored()
     {
         using var game = WorkshopGame.Start();
