@@ -62,10 +62,14 @@ public sealed class MoneyController : Behaviour
         {
             _shownMoney = data.Money;
             _hasShown = true;
-            moneyText.Value = "$" + data.Money.ToString(CultureInfo.InvariantCulture);
+            // Built in place: the counter changes at every landing and must not make a string each time.
+            Span<char> label = stackalloc char[16];
+            label[0] = '$';
+            data.Money.TryFormat(label[1..], out var digits, default, CultureInfo.InvariantCulture);
+            moneyText.SetChars(label[..(digits + 1)]);
             if (icon is not null)
             {
-                icon.AnchoredPosition = new Vector2((moneyText.Value.Length * 24) + 72, -11f);
+                icon.AnchoredPosition = new Vector2((moneyText.Chars.Length * 24) + 72, -11f);
             }
         }
 
