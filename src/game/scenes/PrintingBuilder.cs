@@ -149,7 +149,9 @@ public static class PrintingBuilder
 
         printer.shadowMesh = Part(t, "Shadow", art.UnitCylinder, new Vector3(0f, -0.995f, 0.05f), new Vector3(2.05f, 0.01f, 2f), unlocked ? art.ShadowUnlocked : art.Locked);
         Part(t, "Stand", looks.Stand, Vector3.Zero, Vector3.One, art.MachineGrey);
-        Part(t, "Foot", looks.Foot, Vector3.Zero, Vector3.One, art.MachineDark);
+        var multi = printer.printerType == PrinterType.MultiCurrency;
+        var accent = multi ? looks.MultiAccent : looks.NormalAccent;
+        Part(t, "Foot", looks.Foot, Vector3.Zero, Vector3.One, accent);
 
         // The body rocks while printing; the sheets drop into it and its sign rocks along.
         var body = t.GameObject.CreateChild("Body").Transform;
@@ -159,11 +161,10 @@ public static class PrintingBuilder
         printer.outline.Enabled = unlocked;
         printer.outline.Color = new Color(1f, 1f, 1f, 0.75f);
         printer.outline.Width = 0.025f;
-        Part(body, "Feeder", looks.Feeder, new Vector3(0f, 1.08f, 0.25f), Vector3.One, art.MachineGrey);
+        Part(body, "Feeder", looks.Feeder, FeederPosition, Vector3.One, accent);
         Part(body, "Feeder Slot", art.UnitBox, new Vector3(0f, 1.235f, 0.2f), new Vector3(1.46f, 0.012f, 0.52f), art.MachineDark);
         Part(body, "Mouth", looks.Mouth, new Vector3(0f, 0.02f, -0.9f), Vector3.One, art.MachineDark);
 
-        var multi = printer.printerType == PrinterType.MultiCurrency;
         printer.currencyGlow = Sprite(body, "Sign Glow", multi ? art.MultiGlow : art.NormalGlow, new Vector3(0f, 0.55f, -0.915f), 1.1f, 0);
         printer.currencyGlow.Color = multi ? MultiCurrencyGlowOff : NormalGlowOff;
         printer.currencyOutline = Sprite(body, "Sign", multi ? art.MultiOutline : art.NormalOutline, new Vector3(0f, 0.55f, -0.925f), 0.62f, 1);
@@ -187,6 +188,10 @@ public static class PrintingBuilder
         printer.locker = locker.Transform;
         locker.GameObject.SetActive(!unlocked);
 
+        // The lock shows only while the printer is locked, so grey covers under it hide the kind's colours till then.
+        Cover(locker.Transform, "Locked Feeder", looks.Feeder, FeederPosition, art.Locked);
+        Cover(locker.Transform, "Locked Foot", looks.Foot, FootCentre * (1f - CoverGrowth), art.Locked);
+
         BuildTimer(printer, t, art);
 
         if (!unlocked)
@@ -195,6 +200,21 @@ public static class PrintingBuilder
         }
 
         return printer;
+    }
+
+    private static readonly Vector3 FeederPosition = new(0f, 1.08f, 0.25f);
+
+    /// <summary>The foot's mesh stands off its origin by this much; a cover grown about the origin moves back by its share.</summary>
+    private static readonly Vector3 FootCentre = new(0f, -0.95f, 0.15f);
+
+    /// <summary>A grey copy of a printer part, placed under <paramref name="holder"/> exactly over the part and a little larger.</summary>
+    private static void Cover(Transform holder, string name, Mesh mesh, Vector3 printerLocal, Material material)
+    {
+        var scale = holder.LocalScale.X;
+        var go = holder.GameObject.CreateChild(name);
+        go.Transform.LocalPosition = (printerLocal - holder.LocalPosition) / scale;
+        go.Transform.LocalScale = new Vector3(CoverGrowth / scale);
+        Renderer(go, mesh, material);
     }
 
     private static void BuildTimer(Printer printer, Transform printerRoot, GameArt art)
@@ -337,13 +357,15 @@ public static class PrintingBuilder
             Art = art;
             Body = PrintingMeshes.RoundedBox("printer.body", new Vector3(1.7f, 1.25f, 1.7f), 0.28f, 2, new Vector3(0f, 0.375f, -0.05f));
             Stand = PrintingMeshes.RoundedBox("printer.stand", new Vector3(1.36f, 0.7f, 1.3f), 0.22f, 1, new Vector3(0f, -0.6f, 0.15f));
-            Foot = PrintingMeshes.RoundedBox("printer.foot", new Vector3(1.5f, 0.1f, 1.44f), 0.26f, 1, new Vector3(0f, -0.95f, 0.15f));
+            Foot = PrintingMeshes.RoundedBox("printer.foot", new Vector3(1.5f, 0.1f, 1.44f), 0.26f, 1, FootCentre);
             Feeder = PrintingMeshes.RoundedBox("printer.feeder", new Vector3(1.56f, 0.3f, 0.8f), 0.12f, 0, Vector3.Zero);
             Mouth = PrintingMeshes.RoundedBox("printer.mouth", new Vector3(1.3f, 0.1f, 0.06f), 0.04f, 2, Vector3.Zero);
             Shelf = PrintingMeshes.RoundedBox("printer.shelf", new Vector3(1.08f, 0.05f, 0.4f), 0.06f, 1, Vector3.Zero);
             OutputTray = PrintingMeshes.RoundedBox("printer.output", new Vector3(0.78f, 0.035f, 0.95f), 0.08f, 1, Vector3.Zero);
             Lip = PrintingMeshes.RoundedBox("printer.output.lip", new Vector3(0.035f, 0.06f, 0.95f), 0.015f, 0, Vector3.Zero);
             Step = new Material("printer.step", StepColor);
+            NormalAccent = new Material("printer.accent.normal", PrintingContent.NormalAccent);
+            MultiAccent = new Material("printer.accent.multi", PrintingContent.MultiAccent);
             StepEdge = new Material("printer.step.edge", StepEdgeColor);
         }
 
@@ -366,6 +388,10 @@ public static class PrintingBuilder
         public Mesh OutputTray { get; }
 
         public Material Step { get; }
+
+        public Material NormalAccent { get; }
+
+        public Material MultiAccent { get; }
 
         public Material StepEdge { get; }
 

@@ -22,7 +22,7 @@ public static class PrintingContent
     /// <summary>Height of the printer's origin above what it stands on, in its own units (its feet are at -1).</summary>
     public const float PrinterFeet = 1f;
 
-    public const float ColumnSpacing = 1.35f;
+    public const float ColumnSpacing = 1.45f;
 
     public static readonly float[] RowZ = [2.4f, 4.1f, 5.8f, 7.5f];
 
@@ -81,6 +81,13 @@ public static class PrintingContent
     public static readonly Color CountColor = Color.FromBytes(255, 224, 110);
     public static readonly Color PriceBacking = Color.FromBytes(34, 139, 78);
     public static readonly Color SparkGold = Color.FromBytes(255, 214, 90);
+    /// <summary>Each kind of printer wears its own colour on its feeder and foot: mint for one currency, violet for many.</summary>
+    public static readonly Color NormalAccent = Color.FromBytes(62, 196, 150);
+    public static readonly Color MultiAccent = Color.FromBytes(176, 98, 230);
+
+    /// <summary>A locked printer's grey covers over its coloured parts are this much larger, so they hide them.</summary>
+    public const float CoverGrowth = 1.012f;
+
     public static readonly Color StepColor = Color.FromBytes(226, 231, 240);
     public static readonly Color StepEdgeColor = Color.FromBytes(196, 204, 218);
 }
