@@ -92,7 +92,8 @@ public sealed class GameArt
     /// <summary>Shared by every cut slot; its colour pulses.</summary>
     public Material CutSlot { get; } = new("cut.slot", new Color(1f, 1f, 1f, 0.05f)) { Unlit = true, Transparent = true };
 
-    public Material TrayBody { get; } = new("tray.body", Color.FromBytes(120, 128, 146));
+    /// <summary>Light steel, so a tray stands off the dark belt.</summary>
+    public Material TrayBody { get; } = new("tray.body", Color.FromBytes(164, 176, 200));
 
     public Material Belt { get; } = new("belt", Color.FromBytes(60, 66, 80));
 

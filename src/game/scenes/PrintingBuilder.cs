@@ -111,7 +111,7 @@ public static class PrintingBuilder
         var symbol = go.CreateChild("Symbol");
         symbol.Transform.LocalPosition = new Vector3(0f, 0.56f, 0.02f);
         symbol.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        symbol.Transform.LocalScale = new Vector3(0.42f, 0.5f, 1f);
+        symbol.Transform.LocalScale = SheetSymbolScale;
         symbol.AddComponent<SpriteRenderer>();
         go.AddComponent<Paper>();
         return go;

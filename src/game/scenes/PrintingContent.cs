@@ -70,6 +70,9 @@ public static class PrintingContent
     /// <summary>The tub's underside, below the tray mesh's origin (where the bottom sheet lies).</summary>
     public const float TrayUnderside = 0.27f;
 
+    /// <summary>The currency symbol on a sheet, in the sheet's units: about two fifths of a lying sheet's width, square on screen.</summary>
+    public static readonly Vector3 SheetSymbolScale = new(0.8f, 0.95f, 1f);
+
     public static readonly Vector3 TrayColliderCenter = new(0f, -0.1f, 0f);
     public static readonly Vector3 TrayColliderSize = new(1.12f, 0.5f, 1.02f);
     public static readonly Vector3 TrayCountPosition = new(0f, 0f, -0.62f);
