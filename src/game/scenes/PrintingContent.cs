@@ -91,6 +91,7 @@ public static class PrintingContent
     /// <summary>A locked printer's grey covers over its coloured parts are this much larger, so they hide them.</summary>
     public const float CoverGrowth = 1.012f;
 
-    public static readonly Color StepColor = Color.FromBytes(226, 231, 240);
-    public static readonly Color StepEdgeColor = Color.FromBytes(196, 204, 218);
+    /// <summary>The steps are pale tints of the printing hall's sky blue, so the white printers stand out on them.</summary>
+    public static readonly Color StepColor = Color.FromBytes(196, 224, 246);
+    public static readonly Color StepEdgeColor = Color.FromBytes(120, 172, 214);
 }
