@@ -287,19 +287,21 @@ public static class PrintingBuilder
     {
         // The sign's own picture is the coin at its left; the price and the backing sit beside it.
         var go = printerRoot.GameObject.CreateChild("Price Sign");
-        go.Transform.LocalPosition = new Vector3(-0.42f, -0.62f, -1.35f);
+        // On the face below the lock: printers of the rows behind show only their faces over the row in front.
+        go.Transform.LocalPosition = new Vector3(-0.42f, 0.02f, -1.4f);
         go.Transform.LocalEulerAngles = new Vector3(10f, 0f, 0f);
         go.Transform.LocalScale = new Vector3(0.4f);
         var coin = go.AddComponent<SpriteRenderer>();
         coin.Sprite = art.Coin;
         coin.SortOrder = 2;
 
-        var backing = Sprite(go.Transform, "Backing", art.Pill, new Vector3(1.05f, 0f, 0.02f), 1f, 0);
+        // Layers a little apart in depth, so back-to-front sorting keeps backing, coin and price in order from any angle.
+        var backing = Sprite(go.Transform, "Backing", art.Pill, new Vector3(1.05f, 0f, 0.4f), 1f, 0);
         backing.Transform.LocalScale = new Vector3(3.9f, 1.25f, 1f);
         backing.Color = PriceBacking;
 
         var price = go.CreateChild("Price");
-        price.Transform.LocalPosition = new Vector3(1.3f, -0.02f, -0.02f);
+        price.Transform.LocalPosition = new Vector3(1.3f, -0.02f, -0.3f);
         var text = price.AddComponent<WorldText>();
         text.Size = 0.62f;
         text.Color = Color.White;
@@ -308,7 +310,7 @@ public static class PrintingBuilder
         collider.Center = new Vector3(1.05f, 0f, 0f);
         collider.Size = new Vector3(4f, 1.35f, 0.3f);
 
-        var hand = Sprite(go.Transform, "Hand", art.Hand, new Vector3(2.2f, -0.9f, -0.08f), 1.3f, 3);
+        var hand = Sprite(go.Transform, "Hand", art.Hand, new Vector3(2.2f, -0.9f, -0.4f), 1.3f, 3);
         hand.GameObject.SetActive(false);
 
         var button = go.AddComponent<MoneyButton>();
