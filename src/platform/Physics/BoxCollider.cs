@@ -24,13 +24,13 @@ public sealed class BoxCollider : Component
 
         // A bounding-sphere test first: most colliders are missed, and inverting a matrix costs more.
         var centre = Vector3.Transform(Center, world);
-        var axisX = new Vector3(world.M11, world.M12, world.M13).Length();
-        var axisY = new Vector3(world.M21, world.M22, world.M23).Length();
-        var axisZ = new Vector3(world.M31, world.M32, world.M33).Length();
-        var radius = (Size * 0.5f * new Vector3(axisX, axisY, axisZ)).Length();
+        var half = Size * 0.5f;
+        var radiusSquared = (half.X * half.X * new Vector3(world.M11, world.M12, world.M13).LengthSquared())
+            + (half.Y * half.Y * new Vector3(world.M21, world.M22, world.M23).LengthSquared())
+            + (half.Z * half.Z * new Vector3(world.M31, world.M32, world.M33).LengthSquared());
         var toCentre = centre - ray.Origin;
         var along = Vector3.Dot(toCentre, ray.Direction);
-        if (toCentre.LengthSquared() - (along * along) > radius * radius * 1.0001f)
+        if (toCentre.LengthSquared() - (along * along) > radiusSquared * 1.0001f)
         {
             return null;
         }
@@ -43,7 +43,6 @@ public sealed class BoxCollider : Component
         // Into box space, where the box is axis-aligned; distances stay in world units via the world-space hit point.
         var o = Vector3.Transform(ray.Origin, inverse);
         var d = Vector3.TransformNormal(ray.Direction, inverse);
-        var half = Size * 0.5f;
         var min = Center - half;
         var max = Center + half;
         var tMin = float.NegativeInfinity;

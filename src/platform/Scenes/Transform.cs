@@ -14,6 +14,7 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Vector3 _localEuler;
     private Quaternion _localRotation = Quaternion.Identity;
+    private bool _rotationStale;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
@@ -45,18 +46,30 @@ public sealed class Transform : Component
         get => _localEuler;
         set
         {
+            // The quaternion is worked out when someone reads it: angle tweens change angles far more often.
             _localEuler = value;
-            _localRotation = Euler.ToQuaternion(value);
+            _rotationStale = true;
             MarkDirty();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
+        get
+        {
+            if (_rotationStale)
+            {
+                _localRotation = Euler.ToQuaternion(_localEuler);
+                _rotationStale = false;
+            }
+
+            return _localRotation;
+        }
+
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _rotationStale = false;
             _localEuler = Euler.FromQuaternion(_localRotation);
             MarkDirty();
         }
@@ -72,8 +85,28 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation (row vectors), built without matrix products.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(LocalRotation);
+            var s = _localScale;
+            m.M11 *= s.X;
+            m.M12 *= s.X;
+            m.M13 *= s.X;
+            m.M21 *= s.Y;
+            m.M22 *= s.Y;
+            m.M23 *= s.Y;
+            m.M31 *= s.Z;
+            m.M32 *= s.Z;
+            m.M33 *= s.Z;
+            m.M41 = _localPosition.X;
+            m.M42 = _localPosition.Y;
+            m.M43 = _localPosition.Z;
+            return m;
+        }
+    }
 
     /// <summary>Local-to-world matrix (row vectors: world = local * matrix).</summary>
     public Matrix4x4 WorldMatrix
@@ -98,7 +131,7 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent is null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -155,6 +188,7 @@ public sealed class Transform : Component
 
         if (keepWorldPose)
         {
+            _rotationStale = false;
             if (newParent is null)
             {
                 _localPosition = worldPosition;

@@ -13,6 +13,7 @@ public sealed class Tween
 {
     internal TweenKind Kind;
     internal object? Owner;
+    internal GameObject? OwnerObject;
     internal Transform? Target;
     internal IColorTarget? ColorTarget;
     internal Vector4 From;
@@ -72,6 +73,7 @@ public sealed class Tween
     {
         Kind = TweenKind.Float;
         Owner = null;
+        OwnerObject = null;
         Target = null;
         ColorTarget = null;
         From = default;

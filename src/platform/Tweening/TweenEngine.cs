@@ -140,17 +140,20 @@ public sealed class TweenEngine
     /// <summary>Advances every tween to <paramref name="frameTime"/>; tweens started by completions advance too.</summary>
     public void Advance(double frameTime)
     {
+        var finished = false;
         for (var i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
             if (t.State is TweenState.Cancelled or TweenState.Complete)
             {
+                finished = true;
                 continue;
             }
 
-            if (t.Owner is GameObject { IsAlive: false } || t.Target is { IsAlive: false })
+            if (t.OwnerObject is { IsAlive: false } || t.Target is { IsAlive: false })
             {
                 t.State = TweenState.Cancelled;
+                finished = true;
                 continue;
             }
 
@@ -173,10 +176,12 @@ public sealed class TweenEngine
                 t.Apply(Easing.Evaluate(t.EaseKind, endsAtStart ? 0f : 1f));
                 if (t.State == TweenState.Cancelled)
                 {
+                    finished = true;
                     continue;
                 }
 
                 t.State = TweenState.Complete;
+                finished = true;
                 Complete(t, t.StartTime + total, frameTime);
                 continue;
             }
@@ -194,6 +199,11 @@ public sealed class TweenEngine
             }
 
             t.Apply(Easing.Evaluate(t.EaseKind, local));
+        }
+
+        if (!finished)
+        {
+            return;
         }
 
         // Recycle finished tweens; keep the survivors in their order.
@@ -264,6 +274,7 @@ public sealed class TweenEngine
         t.Reset();
         t.Kind = kind;
         t.Owner = owner;
+        t.OwnerObject = owner as GameObject;
         t.Duration = Math.Max(0f, duration);
         t.StartTime = _now();
         t.State = TweenState.Waiting;
