@@ -319,6 +319,7 @@ public static class PrintingBuilder
         button.myId = id;
         button.myCost = EconomyContent.PrinterCost(id);
         button.tutorial = hand.Transform;
+        button.confettiPlayer = go.AddComponent<_PROJECT.Scripts.Common.ConfettiPlayer>();
         return button;
     }
 
