@@ -1,9 +1,9 @@
 using System.Text.Json;
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Project;
 using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Project;
 
 namespace Mintwork.Desktop.Automation;
 

@@ -1,11 +1,11 @@
 using System.CommandLine;
 using System.Globalization;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
 using Mintwork.Desktop.Automation;
 using Mintwork.Desktop.Hosting;
 using Mintwork.Game.Scenes;
 using Mintwork.Platform.Persistence;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
 
 namespace Mintwork.Desktop.Cli;
 

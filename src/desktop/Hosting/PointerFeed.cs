@@ -1,8 +1,8 @@
 using System.Numerics;
+using _PROJECT.Scripts.Project;
 using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
-using _PROJECT.Scripts.Project;
 
 namespace Mintwork.Desktop.Hosting;
 

@@ -1,5 +1,5 @@
-using Mintwork.Desktop.Cli;
 using _PROJECT.Scripts.Common;
+using Mintwork.Desktop.Cli;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace Mintwork.Desktop.Tests.Units;
