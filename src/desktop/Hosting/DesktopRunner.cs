@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
 using Mintwork.Desktop.Audio;
 using Mintwork.Desktop.Art;
 using Mintwork.Desktop.Automation;
@@ -13,8 +15,6 @@ using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Services;
 using Raylib_cs;
-using _PROJECT.Scripts.Common;
-using _PROJECT.Scripts.Core;
 
 namespace Mintwork.Desktop.Hosting;
 
