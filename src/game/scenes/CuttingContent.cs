@@ -24,7 +24,9 @@ public static class CuttingContent
     /// <summary>Height of the tables' plates above the floor, and the depth of each table's row of slots.</summary>
     public const float TableHeight = 0.8f;
 
-    public static readonly float[] RowDepths = [2.3f, 4.15f, 6f, 7.85f];
+    // The front row stays clear of the belt's drag band (the lower half of the screen), so sliding over its slots
+    // does not scroll the belt away.
+    public static readonly float[] RowDepths = [3.4f, 5.1f, 6.8f, 8.5f];
 
     // ---- The plate (plate units) ----
 

@@ -68,9 +68,10 @@ public sealed class MonkeyTests
 
             }
 
-            // Let go, then let everything under way come to rest: flights land, cuts end, trays respawn.
+            // Let go, then let everything under way come to rest: flights land, cuts end, trays respawn; a gesture
+            // finishing after the release can still start a full 26.5 s print, so the rest outlasts one.
             monkey.Release();
-            for (var i = 0; i < 30 * 40; i++)
+            for (var i = 0; i < 30 * 70; i++)
             {
                 monkey.Feed();
                 game.Host.Step(Frame);
@@ -121,7 +122,7 @@ public sealed class MonkeyTests
             sheets += tray.papers.Count;
         }
 
-        Assert.True(pools.InUse("Paper") == sheets, $"{where}: {pools.InUse("Paper")} sheets in use, {sheets} in the print row's trays.");
+        Assert.True(pools.InUse("Paper") == sheets, $"{where}: {pools.InUse("Paper")} sheets in use, {sheets} in the print row's trays; in use: {SheetPlaces(game)}");
     }
 
     private static void AssertConsistent(string where)
@@ -181,6 +182,16 @@ public sealed class MonkeyTests
             Assert.True(why, $"{where}: gameplay input is blocked with no pop-up open.");
         }
     }
+
+    private static string SheetPlaces(GameFixture game)
+    {
+        var sheets = new List<Paper>();
+        game.Host.ActiveScene.FindComponents(sheets);
+        return string.Join("; ", sheets.Select(p => PathOf(p.Transform)));
+    }
+
+    private static string PathOf(Mintwork.Platform.Scenes.Transform t) =>
+        t.Parent is null ? t.Name : PathOf(t.Parent) + "/" + t.Name;
 
     /// <summary>Once everything has come to rest, every pooled object in use is held by something in the scene.</summary>
     private static void AssertAtRest(GameFixture game, string where)
