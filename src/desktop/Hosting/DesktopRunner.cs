@@ -275,14 +275,13 @@ public sealed class DesktopRunner : IScriptSink
             if (draw)
             {
                 lastDraw = frameStart;
-                Raylib.BeginTextureMode(_target.Texture);
+                _target.Begin();
                 renderer.Render(_host, _target.Box.TextureScale, _target.Box.TextureHeight);
-                Raylib.EndTextureMode();
                 var drawn = clock.Elapsed.TotalSeconds;
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
+
+                // Before presenting: a window's back buffer cannot be read once it has been shown.
+                SaveShots();
                 _target.Present();
-                Raylib.EndDrawing();
                 _phases.Add(stepEnd - stepStart, drawn - stepEnd, clock.Elapsed.TotalSeconds - drawn);
                 _phases.Allocated(bytesStepped - bytesBefore, GC.GetAllocatedBytesForCurrentThread() - bytesStepped);
                 _phases.Count(renderer.OpaqueDrawCalls, renderer.OpaqueInstances, renderer.OpaqueTriangles, renderer.TransparentCount, renderer.CulledCount);
@@ -292,7 +291,6 @@ public sealed class DesktopRunner : IScriptSink
                 Raylib.PollInputEvents();
             }
 
-            SaveShots();
             foreach (var path in _dumps)
             {
                 WriteDump(path);

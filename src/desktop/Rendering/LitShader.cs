@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Mintwork.Desktop.Rendering;
 
 /// <summary>
-/// The mesh shader: one directional light and an ambient term, times the material colour and texture.
-/// Meshes are always drawn instanced: the model matrix comes per instance in the instanceTransform attribute.
+/// The mesh shader: one directional light and an ambient term, times the material colour and, in the textured
+/// variant, its texture. The light is worked out per vertex: the workshop is flat faces and gentle curves, where that
+/// looks the same as per pixel, and a software rasteriser shades every pixel itself. Meshes are always drawn
+/// instanced: the model matrix comes per instance in the instanceTransform attribute.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -14,37 +16,53 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexTangent;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentCode = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 towardsLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform float unlit;
+        uniform float outlineWidth;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            vec3 scale = max(vec3(length(m[0]), length(m[1]), length(m[2])), vec3(1e-6));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // An outline hull grows by its width in world units however the mesh is scaled: the direction is turned
+            // with the object but not stretched. The tangent slot carries that direction.
+            world.xyz += m * (vertexTangent.xyz / scale) * outlineWidth;
+            vec3 n = normalize(m * (vertexNormal / (scale * scale)));
+            float diffuse = max(dot(n, towardsLight), 0.0);
+            vec3 lit = ambientColor + (vec3(1.0) - ambientColor) * lightColor * diffuse;
+            fragColor = vec4(colDiffuse.rgb * mix(lit, vec3(1.0), unlit), colDiffuse.a);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string TexturedFragmentCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, towardsLight), 0.0);
-            vec3 lit = ambientColor + (vec3(1.0) - ambientColor) * lightColor * diffuse;
-            vec3 light = mix(lit, vec3(1.0), unlit);
-            finalColor = vec4(texel.rgb * colDiffuse.rgb * light, texel.a * colDiffuse.a);
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private const string PlainFragmentCode = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -52,11 +70,14 @@ public sealed class LitShader : IDisposable
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _unlit;
+    private readonly int _outlineWidth;
     private float _currentUnlit = -1f;
+    private float _currentOutlineWidth = -1f;
 
-    public unsafe LitShader()
+    /// <param name="textured">Whether the variant reads the material's texture; the plain one ignores it.</param>
+    public unsafe LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        Shader = Raylib.LoadShaderFromMemory(VertexCode, textured ? TexturedFragmentCode : PlainFragmentCode);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the mesh shader did not compile");
@@ -67,6 +88,8 @@ public sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _outlineWidth = Raylib.GetShaderLocation(Shader, "outlineWidth");
+        SetOutlineWidth(0f);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -93,6 +116,16 @@ public sealed class LitShader : IDisposable
         {
             _currentUnlit = value;
             Raylib.SetShaderValue(Shader, _unlit, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>How far meshes are grown along their outline directions: 0 for the meshes themselves.</summary>
+    public void SetOutlineWidth(float width)
+    {
+        if (width != _currentOutlineWidth)
+        {
+            _currentOutlineWidth = width;
+            Raylib.SetShaderValue(Shader, _outlineWidth, width, ShaderUniformDataType.Float);
         }
     }
 

@@ -6,8 +6,9 @@ using GameMaterial = Mintwork.Platform.Rendering.Material;
 namespace Mintwork.Desktop.Rendering;
 
 /// <summary>
-/// Opaque meshes grouped by sub-mesh and material, so that every group is one instanced draw however many
-/// objects share it. The groups live on between frames; only their counts are reset.
+/// Meshes grouped by sub-mesh, look (a material, or an outline hull's colour and width) and handedness, so that
+/// every group is one instanced draw however many objects share it. The groups live on between frames; only their
+/// counts are reset.
 /// </summary>
 public sealed class MeshBatches
 {
@@ -20,13 +21,15 @@ public sealed class MeshBatches
 
     public long Triangles { get; private set; }
 
-    /// <param name="distance">How far the mesh is from the camera: groups are drawn nearest first, so the depth test spares the rasteriser the hidden parts of what lies behind.</param>
-    public void Add(MeshUpload upload, int part, GameMaterial material, in Matrix4x4 model, float distance)
+    /// <param name="look">A <see cref="GameMaterial"/>, or a <see cref="HullLook"/> for outline hulls.</param>
+    /// <param name="mirrored">The model matrix turns the mesh inside out (an odd number of negative scales): its front faces wind the other way.</param>
+    /// <param name="distance">How far the mesh reaches from the camera: groups are drawn nearest first, so the depth test spares the rasteriser the hidden parts of what lies behind.</param>
+    public void Add(MeshUpload upload, int part, object look, bool mirrored, in Matrix4x4 model, float distance)
     {
-        var key = new BatchKey(upload, part, material);
+        var key = new BatchKey(upload, part, look, mirrored);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(upload, part, material);
+            batch = new Batch(upload, part, look, mirrored);
             _batches.Add(key, batch);
         }
 
@@ -43,7 +46,63 @@ public sealed class MeshBatches
         batch.Add(model);
     }
 
-    public void Draw(LitShader shader, ArtLibrary art, Texture2D white)
+    /// <summary>Draws every group lit by its material, front faces only where the mesh allows.</summary>
+    public void DrawLit(MeshShaders shaders, ArtLibrary art, Texture2D white, FaceCulling culling)
+    {
+        Sort();
+        foreach (var batch in _used)
+        {
+            var shader = shaders.For((GameMaterial)batch.Look, art, white);
+            culling.Set(batch.Upload.OneSided[batch.Part] ? (batch.Mirrored ? CullMode.Front : CullMode.Back) : CullMode.None);
+            Draw(batch, shader);
+        }
+
+        _used.Clear();
+    }
+
+    /// <summary>
+    /// Draws every group as an outline hull: the mesh grown along its outline directions, in the outline colour,
+    /// showing only its far side where the mesh allows (the near side would be covered by the mesh anyway).
+    /// </summary>
+    public void DrawHulls(LitShader shader, Texture2D white, FaceCulling culling)
+    {
+        Sort();
+        foreach (var batch in _used)
+        {
+            var look = (HullLook)batch.Look;
+            shader.SetSurface(white, RaylibSpace.Color(look.Color), unlit: true);
+            shader.SetOutlineWidth(look.Width);
+            culling.Set(batch.Upload.OneSided[batch.Part] ? (batch.Mirrored ? CullMode.Back : CullMode.Front) : CullMode.None);
+            Draw(batch, shader);
+        }
+
+        shader.SetOutlineWidth(0f);
+        _used.Clear();
+    }
+
+    /// <summary>Empties the groups without drawing them.</summary>
+    public void Clear()
+    {
+        foreach (var batch in _used)
+        {
+            batch.Count = 0;
+        }
+
+        _used.Clear();
+    }
+
+    /// <summary>Forgets groups of meshes and looks that are no longer drawn.</summary>
+    public void Trim()
+    {
+        if (_batches.Count < 512)
+        {
+            return;
+        }
+
+        _batches.Clear();
+    }
+
+    private void Sort()
     {
         DrawCalls = 0;
         Instances = 0;
@@ -60,42 +119,29 @@ public sealed class MeshBatches
 
             _used[j + 1] = item;
         }
-
-        foreach (var batch in _used)
-        {
-            var material = batch.Material;
-            var texture = material.Texture is { } key ? art.Get(key) : white;
-            shader.SetSurface(texture, RaylibSpace.Color(material.Color), material.Unlit);
-            Raylib.DrawMeshInstanced(batch.Upload.Parts[batch.Part], shader.Material, batch.Transforms, batch.Count);
-            DrawCalls++;
-            Instances += batch.Count;
-            Triangles += (long)batch.Count * batch.Upload.Parts[batch.Part].TriangleCount;
-            batch.Count = 0;
-        }
-
-        _used.Clear();
     }
 
-    /// <summary>Forgets groups of meshes and materials that are no longer drawn.</summary>
-    public void Trim()
+    private void Draw(Batch batch, LitShader shader)
     {
-        if (_batches.Count < 512)
-        {
-            return;
-        }
-
-        _batches.Clear();
+        var mesh = batch.Upload.Parts[batch.Part];
+        Raylib.DrawMeshInstanced(mesh, shader.Material, batch.Transforms, batch.Count);
+        DrawCalls++;
+        Instances += batch.Count;
+        Triangles += (long)batch.Count * mesh.TriangleCount;
+        batch.Count = 0;
     }
 
-    private readonly record struct BatchKey(MeshUpload Upload, int Part, GameMaterial Material);
+    private readonly record struct BatchKey(MeshUpload Upload, int Part, object Look, bool Mirrored);
 
-    private sealed class Batch(MeshUpload upload, int part, GameMaterial material)
+    private sealed class Batch(MeshUpload upload, int part, object look, bool mirrored)
     {
         public MeshUpload Upload { get; } = upload;
 
         public int Part { get; } = part;
 
-        public GameMaterial Material { get; } = material;
+        public object Look { get; } = look;
+
+        public bool Mirrored { get; } = mirrored;
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 

@@ -30,11 +30,14 @@ public sealed class SceneRenderer : IDisposable
     private static readonly GameMaterial FallbackMaterial = new("renderer.fallback", GameColor.White);
 
     private readonly ArtLibrary _art;
-    private readonly LitShader _shader;
+    private readonly MeshShaders _shaders;
     private readonly GraphicPainter _painter;
     private readonly MeshBatches _opaque = new();
+    private readonly MeshBatches _hulls = new();
+    private readonly MeshBatches _outlined = new();
+    private readonly Dictionary<(GameColor Color, float Width), HullLook> _hullLooks = [];
+    private readonly FaceCulling _culling = new();
     private readonly List<MeshUpload> _uploads = [];
-    private readonly List<OutlinedPart> _outlined = [];
     private readonly List<Shadow> _shadows = [];
     private readonly List<TransparentItem> _transparent = [];
     private readonly List<Canvas> _canvases = [];
@@ -50,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(ArtLibrary art, GameFont font)
     {
         _art = art;
-        _shader = new LitShader();
+        _shaders = new MeshShaders();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var blob = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
         _blob = Raylib.LoadTextureFromImage(blob);
@@ -59,12 +62,12 @@ public sealed class SceneRenderer : IDisposable
         _painter = new GraphicPainter(art, font, _white.Id);
     }
 
-    /// <summary>Instanced draw calls of the last frame's opaque pass.</summary>
-    public int OpaqueDrawCalls => _opaque.DrawCalls;
+    /// <summary>Instanced draw calls of the last frame's opaque meshes, outlined meshes and their hulls.</summary>
+    public int OpaqueDrawCalls => _opaque.DrawCalls + _outlined.DrawCalls + _hulls.DrawCalls;
 
-    public int OpaqueInstances => _opaque.Instances;
+    public int OpaqueInstances => _opaque.Instances + _outlined.Instances + _hulls.Instances;
 
-    public long OpaqueTriangles => _opaque.Triangles;
+    public long OpaqueTriangles => _opaque.Triangles + _outlined.Triangles + _hulls.Triangles;
 
     public int TransparentCount { get; private set; }
 
@@ -75,7 +78,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
+        _culling.Reset();
 
         var camera = host.MainCamera;
         Raylib.ClearBackground(RaylibSpace.Color(camera?.BackgroundColor ?? NoCameraBackground));
@@ -87,7 +90,9 @@ public sealed class SceneRenderer : IDisposable
         DrawOverlay(host, textureScale, targetHeight);
         _painter.EndFrame();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+
+        // Back to raylib's own state for whatever it draws next.
+        _culling.Set(CullMode.Back);
         Raylib.EndBlendMode();
     }
 
@@ -100,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
 
         _uploads.Clear();
         Raylib.UnloadTexture(_blob);
-        _shader.Dispose();
+        _shaders.Dispose();
     }
 
     private void Draw3D(GameHost host, GameCamera camera)
@@ -113,7 +118,6 @@ public sealed class SceneRenderer : IDisposable
         _sequence = 0;
         CulledCount = 0;
         _transparent.Clear();
-        _outlined.Clear();
         _shadows.Clear();
 
         Collect(host.ActiveScene);
@@ -132,9 +136,13 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         SetLight(host);
 
-        _opaque.Draw(_shader, _art, _white);
-        DrawShadows();
+        // Opaque surfaces replace what lies behind them: blending would only cost the rasteriser a read of every pixel.
+        Rlgl.DisableColorBlend();
+        _opaque.DrawLit(_shaders, _art, _white, _culling);
         DrawOutlined();
+        _culling.Set(CullMode.None);
+        Rlgl.EnableColorBlend();
+        DrawShadows();
         DrawTransparent();
 
         Raylib.EndMode3D();
@@ -155,13 +163,13 @@ public sealed class SceneRenderer : IDisposable
 
         if (light is null)
         {
-            _shader.SetLight(Vector3.Normalize(new Vector3(-0.3f, 0.85f, 0.45f)), Vector3.One, new Vector3(0.55f, 0.55f, 0.6f));
+            _shaders.SetLight(Vector3.Normalize(new Vector3(-0.3f, 0.85f, 0.45f)), Vector3.One, new Vector3(0.55f, 0.55f, 0.6f));
             return;
         }
 
         var towards = -Vector3.Normalize(RaylibSpace.Point(light.Transform.Forward));
         var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        _shader.SetLight(towards, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+        _shaders.SetLight(towards, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
     }
 
     // ---- Collecting ----
@@ -243,6 +251,11 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var model = RaylibSpace.Model(world);
+        var mirrored = world.GetDeterminant() < 0f;
+
+        // Groups are drawn in order of their far side: the machines before the floor and walls they stand against, so
+        // that the depth test throws away the hidden background before it is shaded.
+        var distance = Vector3.Distance(centre, _cameraPosition) + half.Length();
         var materials = renderer.Materials;
         var parts = upload.Parts;
         for (var s = 0; s < parts.Length; s++)
@@ -265,13 +278,14 @@ public sealed class SceneRenderer : IDisposable
                     _transparent.Add(item);
                 }
             }
-            else if (outline is not null)
+            else if (outline is not null && outline.Color.A > 0f && outline.Width > 0f)
             {
-                _outlined.Add(new OutlinedPart(upload, s, material, model, HullModel(upload, world, outline.Width), outline.Color));
+                _outlined.Add(upload, s, material, mirrored, model, distance);
+                _hulls.Add(upload, s, HullLookOf(outline), mirrored, model, distance);
             }
             else
             {
-                _opaque.Add(upload, s, material, model, Vector3.Distance(centre, _cameraPosition) - half.Length());
+                _opaque.Add(upload, s, material, mirrored, model, distance);
             }
         }
 
@@ -317,23 +331,16 @@ public sealed class SceneRenderer : IDisposable
         return (centre, half);
     }
 
-    /// <summary>The mesh grown about its centre by the outline width on every side, as a silhouette behind it.</summary>
-    private static Matrix4x4 HullModel(MeshUpload upload, in Matrix4x4 world, float width)
+    private HullLook HullLookOf(Outline outline)
     {
-        var size = upload.BoundsSize;
-        var scale = new Vector3(
-            Grow(size.X, new Vector3(world.M11, world.M12, world.M13).Length(), width),
-            Grow(size.Y, new Vector3(world.M21, world.M22, world.M23).Length(), width),
-            Grow(size.Z, new Vector3(world.M31, world.M32, world.M33).Length(), width));
-        var c = upload.BoundsCenter;
-        var local = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(c);
-        return RaylibSpace.Model(local * world);
-    }
+        var key = (outline.Color, outline.Width);
+        if (!_hullLooks.TryGetValue(key, out var look))
+        {
+            look = new HullLook(outline.Color, outline.Width);
+            _hullLooks.Add(key, look);
+        }
 
-    private static float Grow(float size, float axisScale, float width)
-    {
-        var worldSize = size * axisScale;
-        return worldSize < 1e-3f ? 1f : 1f + (2f * width / worldSize);
+        return look;
     }
 
     // ---- Passes ----
@@ -368,26 +375,15 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawOutlined()
     {
-        if (_outlined.Count == 0)
-        {
-            return;
-        }
-
-        // The grown silhouettes first, without writing depth, so the meshes drawn next cover all but the rim.
-        Rlgl.DrawRenderBatchActive();
+        // The hulls' far sides behind everything else that is opaque, without writing depth, then the outlined
+        // meshes over them: what is left of the hulls is the rim around the outlined object as a whole, never a
+        // line where one of its parts stands in front of another.
         Rlgl.DisableDepthMask();
-        foreach (var part in _outlined)
-        {
-            _shader.SetSurface(_white, RaylibSpace.Color(part.OutlineColor), unlit: true);
-            DrawOne(part.Upload.Parts[part.Part], part.Hull);
-        }
-
+        Rlgl.EnableColorBlend();
+        _hulls.DrawHulls(_shaders.Plain, _white, _culling);
         Rlgl.EnableDepthMask();
-        foreach (var part in _outlined)
-        {
-            SetSurface(part.Material);
-            DrawOne(part.Upload.Parts[part.Part], part.Model);
-        }
+        Rlgl.DisableColorBlend();
+        _outlined.DrawLit(_shaders, _art, _white, _culling);
     }
 
     private void DrawTransparent()
@@ -408,8 +404,8 @@ public sealed class SceneRenderer : IDisposable
             {
                 case TransparentKind.Mesh:
                     Rlgl.DrawRenderBatchActive();
-                    SetSurface(item.Material!);
-                    DrawOne(item.Upload!.Parts[item.Part], item.Model);
+                    // Both sides: a see-through mesh shows its far side through the near one.
+                    DrawOne(_shaders.For(item.Material!, _art, _white), item.Upload!.Parts[item.Part], item.Model);
                     break;
                 case TransparentKind.Sprite:
                     _painter.DrawSprite((SpriteRenderer)item.Owner, item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ);
@@ -432,16 +428,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void SetSurface(GameMaterial material)
-    {
-        var texture = material.Texture is { } key ? _art.Get(key) : _white;
-        _shader.SetSurface(texture, RaylibSpace.Color(material.Color), material.Unlit);
-    }
-
-    private void DrawOne(Raylib_cs.Mesh mesh, in Matrix4x4 model)
+    private void DrawOne(LitShader shader, Raylib_cs.Mesh mesh, in Matrix4x4 model)
     {
         _single[0] = model;
-        Raylib.DrawMeshInstanced(mesh, _shader.Material, _single, 1);
+        Raylib.DrawMeshInstanced(mesh, shader.Material, _single, 1);
     }
 
     private void DrawParticles(ParticleEmitter emitter)
@@ -571,8 +561,6 @@ public sealed class SceneRenderer : IDisposable
             }
         }
     }
-
-    private readonly record struct OutlinedPart(MeshUpload Upload, int Part, GameMaterial Material, Matrix4x4 Model, Matrix4x4 Hull, GameColor OutlineColor);
 
     private readonly record struct Shadow(Vector3 Centre, float HalfX, float HalfZ, float Alpha);
 }
