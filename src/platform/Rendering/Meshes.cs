@@ -15,7 +15,10 @@ public static class Meshes
         var sides = new List<int>();
         var top = new List<int>();
 
-        void Face(Vector3 n, Vector3 u, Vector3 v, List<int> into)
+        // Corners sit at -u/-v and +u/+v along the axes whatever the signs of u and v, and the picture's left edge is
+        // at the axis's low end. Seen from outside (Y up on the sides, Z up on the top and bottom) that is the left only
+        // on three faces: flipU mirrors the picture back on the other three.
+        void Face(Vector3 n, Vector3 u, Vector3 v, List<int> into, bool flipU = false)
         {
             // u and v span the face; corners go counter-clockwise seen from outside in a left-handed space.
             var c = n * h;
@@ -31,10 +34,11 @@ public static class Meshes
                 normals.Add(n);
             }
 
-            uvs.Add(new Vector2(0f, 1f));
-            uvs.Add(new Vector2(1f, 1f));
-            uvs.Add(new Vector2(1f, 0f));
-            uvs.Add(new Vector2(0f, 0f));
+            var left = flipU ? 1f : 0f;
+            uvs.Add(new Vector2(left, 1f));
+            uvs.Add(new Vector2(1f - left, 1f));
+            uvs.Add(new Vector2(1f - left, 0f));
+            uvs.Add(new Vector2(left, 0f));
             into.Add(start);
             into.Add(start + 2);
             into.Add(start + 1);
@@ -44,10 +48,10 @@ public static class Meshes
         }
 
         Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, topAsSecondSubmesh ? top : sides);
-        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, sides);
+        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, sides, flipU: true);
         Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, sides);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, sides);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, sides);
+        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, sides, flipU: true);
+        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, sides, flipU: true);
         Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, sides);
         int[][] submeshes = topAsSecondSubmesh ? [sides.ToArray(), top.ToArray()] : [sides.ToArray()];
         return new Mesh(name, [.. positions], [.. normals], [.. uvs], submeshes);
