@@ -20,6 +20,9 @@ public sealed class GraphicPainter
 {
     private const int RadialSteps = 48;
 
+    /// <summary>How far a text's outline reaches, as a share of its size.</summary>
+    public const float OutlineShare = 0.06f;
+
     private readonly ArtLibrary _art;
     private readonly GameFont _font;
     private readonly Dictionary<Component, TextLayout> _layouts = [];
@@ -184,9 +187,13 @@ public sealed class GraphicPainter
         return layout;
     }
 
+    /// <summary>
+    /// The outline as eight copies of the text around it, offset by a fixed share of the text's size in its own units
+    /// (world units for world texts, logical pixels on the overlay), so it looks the same at any scale.
+    /// </summary>
     private void DrawOutline(TextLayout layout, in Plane2 plane, float left, float width, float top, TextAlignment alignment, float size, Raylib_cs.Color color)
     {
-        var d = MathF.Max(1f, size * 0.06f);
+        var d = size * OutlineShare;
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;

@@ -13,8 +13,7 @@ public static class QuadWriter
     public static void Quad(uint texture, Color color, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uvMin, Vector2 uvMax)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(uvMin.X, uvMin.Y);
         Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
@@ -42,8 +41,7 @@ public static class QuadWriter
     public static void Triangle(uint texture, Color color, Vector3 a, Vector2 uvA, Vector3 b, Vector2 uvB, Vector3 c, Vector2 uvC)
     {
         Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles, texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(uvA.X, uvA.Y);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
@@ -52,5 +50,15 @@ public static class QuadWriter
         Rlgl.TexCoord2f(uvC.X, uvC.Y);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// The mode first, then the texture: raylib starts a new run of shapes with its blank texture whenever the mode
+    /// changes, so a texture set before a switch between quads and triangles would be lost.
+    /// </summary>
+    private static void Begin(DrawMode mode, uint texture)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 }

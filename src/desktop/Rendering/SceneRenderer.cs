@@ -23,9 +23,6 @@ namespace Mintwork.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Height of the workshop floor that blob shadows lie on.</summary>
-    public const float FloorHeight = 0f;
-
     private static readonly GameColor NoCameraBackground = new(0.12f, 0.13f, 0.16f, 1f);
     private static readonly GameMaterial FallbackMaterial = new("renderer.fallback", GameColor.White);
 
@@ -38,7 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(GameColor Color, float Width), HullLook> _hullLooks = [];
     private readonly FaceCulling _culling = new();
     private readonly List<MeshUpload> _uploads = [];
-    private readonly List<Shadow> _shadows = [];
+    private readonly BlobShadows _shadows = new();
     private readonly List<TransparentItem> _transparent = [];
     private readonly List<Canvas> _canvases = [];
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
@@ -122,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
 
         Collect(host.ActiveScene);
         Collect(host.PersistentScene);
+        _shadows.Resolve();
 
         var position = RaylibSpace.Point(_cameraPosition);
         var view = new Camera3D
@@ -258,6 +256,7 @@ public sealed class SceneRenderer : IDisposable
         var distance = Vector3.Distance(centre, _cameraPosition) + half.Length();
         var materials = renderer.Materials;
         var parts = upload.Parts;
+        var surface = -1;
         for (var s = 0; s < parts.Length; s++)
         {
             if (parts[s].VertexCount == 0)
@@ -278,20 +277,28 @@ public sealed class SceneRenderer : IDisposable
                     _transparent.Add(item);
                 }
             }
-            else if (outline is not null && outline.Color.A > 0f && outline.Width > 0f)
-            {
-                _outlined.Add(upload, s, material, mirrored, model, distance);
-                _hulls.Add(upload, s, HullLookOf(outline), mirrored, model, distance);
-            }
             else
             {
-                _opaque.Add(upload, s, material, mirrored, model, distance);
+                if (outline is not null && outline.Color.A > 0f && outline.Width > 0f)
+                {
+                    _outlined.Add(upload, s, material, mirrored, model, distance);
+                    _hulls.Add(upload, s, HullLookOf(outline), mirrored, model, distance);
+                }
+                else
+                {
+                    _opaque.Add(upload, s, material, mirrored, model, distance);
+                }
+
+                if (surface < 0)
+                {
+                    surface = _shadows.AddSurface(centre, half);
+                }
             }
         }
 
         if (renderer.CastsShadow)
         {
-            AddShadow(centre, half);
+            _shadows.AddCaster(centre, half, surface);
         }
     }
 
@@ -306,18 +313,6 @@ public sealed class SceneRenderer : IDisposable
         SortOrder = sortOrder,
         Sequence = _sequence++,
     };
-
-    private void AddShadow(Vector3 centre, Vector3 half)
-    {
-        var bottom = centre.Y - half.Y - FloorHeight;
-        if (bottom < -0.3f || bottom > 3f)
-        {
-            return;
-        }
-
-        var alpha = 0.3f * (1f - Math.Clamp(bottom / 3f, 0f, 1f));
-        _shadows.Add(new Shadow(new Vector3(centre.X, FloorHeight, centre.Z), half.X * 1.25f, half.Z * 1.25f, alpha));
-    }
 
     /// <summary>The world-space box around a mesh: its centre and half extents along the world axes.</summary>
     private static (Vector3 Centre, Vector3 Half) WorldBounds(MeshUpload upload, in Matrix4x4 world)
@@ -354,21 +349,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var shadow in _shadows)
-        {
-            var c = RaylibSpace.Point(shadow.Centre) + new Vector3(0f, 0.004f, 0f);
-            var color = new Color((byte)0, (byte)0, (byte)0, RaylibSpace.Byte(shadow.Alpha));
-            QuadWriter.Quad(
-                _blob.Id,
-                color,
-                c + new Vector3(-shadow.HalfX, 0f, -shadow.HalfZ),
-                c + new Vector3(-shadow.HalfX, 0f, shadow.HalfZ),
-                c + new Vector3(shadow.HalfX, 0f, shadow.HalfZ),
-                c + new Vector3(shadow.HalfX, 0f, -shadow.HalfZ),
-                Vector2.Zero,
-                Vector2.One);
-        }
-
+        _shadows.Draw(_blob.Id);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -562,5 +543,4 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct Shadow(Vector3 Centre, float HalfX, float HalfZ, float Alpha);
 }

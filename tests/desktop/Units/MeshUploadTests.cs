@@ -79,6 +79,25 @@ public sealed class MeshUploadTests
         }
     }
 
+    [Fact]
+    public void Pictures_on_every_face_of_a_box_read_unmirrored_from_outside()
+    {
+        var box = Meshes.Box("box", new Vector3(1f, 2f, 3f));
+        for (var face = 0; face < 6; face++)
+        {
+            // Four corners a face; the viewer outside looks against its normal, with Y up (Z up for top and bottom).
+            var n = box.Normals[face * 4];
+            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var right = Vector3.Cross(up, -n);
+            for (var i = face * 4; i < (face * 4) + 4; i++)
+            {
+                var p = box.Positions[i];
+                var expected = new Vector2(Vector3.Dot(p, right) > 0f ? 1f : 0f, Vector3.Dot(p, up) > 0f ? 0f : 1f);
+                Assert.True(expected == box.Uvs[i], $"face {n}: corner {p} has {box.Uvs[i]}, not {expected}");
+            }
+        }
+    }
+
     private static Mesh Shape(string name) => name switch
     {
         "box" => Meshes.Box(name, new Vector3(1f, 2f, 3f)),
