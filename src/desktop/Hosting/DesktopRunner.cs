@@ -284,7 +284,7 @@ public sealed class DesktopRunner : IScriptSink
                 _target.Present();
                 _phases.Add(stepEnd - stepStart, drawn - stepEnd, clock.Elapsed.TotalSeconds - drawn);
                 _phases.Allocated(bytesStepped - bytesBefore, GC.GetAllocatedBytesForCurrentThread() - bytesStepped);
-                _phases.Count(renderer.OpaqueDrawCalls, renderer.OpaqueInstances, renderer.OpaqueTriangles, renderer.TransparentCount, renderer.CulledCount);
+                _phases.Count(renderer.OpaqueDrawCalls, renderer.OpaqueInstances, renderer.OpaqueTriangles, renderer.TransparentCount, renderer.CulledCount, renderer.StillRedraws);
             }
             else
             {

@@ -17,6 +17,7 @@ public sealed class FramePhases
     private long _stepBytes;
     private long _drawBytes;
     private int _measured;
+    private int _stillRedraws;
 
     public void Add(double step, double build, double present)
     {
@@ -39,8 +40,10 @@ public sealed class FramePhases
         _measured++;
     }
 
-    public void Count(int drawCalls, int instances, long triangles, int transparent, int culled)
+    /// <param name="stillRedraws">Times the still layer has been drawn again so far.</param>
+    public void Count(int drawCalls, int instances, long triangles, int transparent, int culled, int stillRedraws)
     {
+        _stillRedraws = stillRedraws;
         _triangles += triangles;
         _drawCalls += drawCalls;
         _instances += instances;
@@ -51,6 +54,6 @@ public sealed class FramePhases
     public string Summary()
     {
         var n = Math.Max(1, _frames);
-        return string.Create(CultureInfo.InvariantCulture, $"phases: step {_step * 1000 / n:0.00} ms, build {_build * 1000 / n:0.00} ms, present {_present * 1000 / n:0.00} ms; per frame {_drawCalls / n} mesh draws of {_instances / n} meshes ({_triangles / n} triangles), {_transparent / n} see-through, {_culled / n} culled; allocated per frame: step {_stepBytes / Math.Max(1, _measured)} B, drawing {_drawBytes / Math.Max(1, _measured)} B");
+        return string.Create(CultureInfo.InvariantCulture, $"phases: step {_step * 1000 / n:0.00} ms, build {_build * 1000 / n:0.00} ms, present {_present * 1000 / n:0.00} ms; per frame {_drawCalls / n} mesh draws of {_instances / n} meshes ({_triangles / n} triangles), {_transparent / n} see-through, {_culled / n} culled, still layer drawn {_stillRedraws} times; allocated per frame: step {_stepBytes / Math.Max(1, _measured)} B, drawing {_drawBytes / Math.Max(1, _measured)} B");
     }
 }

@@ -21,6 +21,9 @@ public sealed class MeshBatches
 
     public long Triangles { get; private set; }
 
+    /// <summary>Groups holding meshes now.</summary>
+    public int Used => _used.Count;
+
     /// <param name="look">A <see cref="GameMaterial"/>, or a <see cref="HullLook"/> for outline hulls.</param>
     /// <param name="mirrored">The model matrix turns the mesh inside out (an odd number of negative scales): its front faces wind the other way.</param>
     /// <param name="distance">How far the mesh reaches from the camera: groups are drawn nearest first, so the depth test spares the rasteriser the hidden parts of what lies behind.</param>
@@ -46,8 +49,15 @@ public sealed class MeshBatches
         batch.Add(model);
     }
 
-    /// <summary>Draws every group lit by its material, front faces only where the mesh allows.</summary>
+    /// <summary>Draws every group lit by its material, front faces only where the mesh allows; then empties them.</summary>
     public void DrawLit(MeshShaders shaders, ArtLibrary art, Texture2D white, FaceCulling culling)
+    {
+        DrawLitAndKeep(shaders, art, white, culling);
+        Clear();
+    }
+
+    /// <summary>As <see cref="DrawLit"/>, leaving the groups filled (to be drawn again, or cleared).</summary>
+    public void DrawLitAndKeep(MeshShaders shaders, ArtLibrary art, Texture2D white, FaceCulling culling)
     {
         Sort();
         foreach (var batch in _used)
@@ -56,8 +66,6 @@ public sealed class MeshBatches
             culling.Set(batch.Upload.OneSided[batch.Part] ? (batch.Mirrored ? CullMode.Front : CullMode.Back) : CullMode.None);
             Draw(batch, shader);
         }
-
-        _used.Clear();
     }
 
     /// <summary>
@@ -77,7 +85,7 @@ public sealed class MeshBatches
         }
 
         shader.SetOutlineWidth(0f);
-        _used.Clear();
+        Clear();
     }
 
     /// <summary>Empties the groups without drawing them.</summary>
@@ -102,11 +110,16 @@ public sealed class MeshBatches
         _batches.Clear();
     }
 
-    private void Sort()
+    /// <summary>Starts the frame's counts of draws, meshes and triangles.</summary>
+    public void ResetCounts()
     {
         DrawCalls = 0;
         Instances = 0;
         Triangles = 0;
+    }
+
+    private void Sort()
+    {
         for (var i = 1; i < _used.Count; i++)
         {
             var item = _used[i];
@@ -128,7 +141,6 @@ public sealed class MeshBatches
         DrawCalls++;
         Instances += batch.Count;
         Triangles += (long)batch.Count * mesh.TriangleCount;
-        batch.Count = 0;
     }
 
     private readonly record struct BatchKey(MeshUpload Upload, int Part, object Look, bool Mirrored);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mintwork.Desktop.Art;
 using Mintwork.Desktop.Text;
 using Mintwork.Platform.Hosting;
@@ -17,12 +18,16 @@ namespace Mintwork.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the game into the current render target. It walks the active and persistent scenes
-/// once, sorting what it finds into passes: opaque meshes (instanced by sub-mesh and material), blob
-/// shadows, outlined meshes behind their highlight, then everything see-through back to front (sprites,
-/// world texts, particles, world canvases, transparent materials), and last the screen overlay by canvas order.
+/// once, sorting what it finds into passes: the still layer (opaque meshes that have not changed for a while,
+/// copied in rather than drawn), the other opaque meshes (instanced by sub-mesh and material), outlined meshes
+/// over their hulls, blob shadows, then everything see-through back to front (sprites, world texts, particles,
+/// world canvases, transparent materials), and last the screen overlay by canvas order.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
+    /// <summary>Frames a mesh must stay unchanged before it joins the still layer.</summary>
+    public const int StillFrames = 30;
+
     private static readonly GameColor NoCameraBackground = new(0.12f, 0.13f, 0.16f, 1f);
     private static readonly GameMaterial FallbackMaterial = new("renderer.fallback", GameColor.White);
 
@@ -32,6 +37,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshBatches _opaque = new();
     private readonly MeshBatches _hulls = new();
     private readonly MeshBatches _outlined = new();
+    private readonly MeshBatches _still = new();
+    private readonly StillLayer _stillLayer = new();
+    private readonly Dictionary<MeshRenderer, (ulong State, int Since)> _stillStates = [];
+    private readonly List<MeshRenderer> _gone = [];
     private readonly Dictionary<(GameColor Color, float Width), HullLook> _hullLooks = [];
     private readonly FaceCulling _culling = new();
     private readonly List<MeshUpload> _uploads = [];
@@ -46,6 +55,9 @@ public sealed class SceneRenderer : IDisposable
     private Vector3 _cameraRight;
     private Vector3 _cameraUp;
     private int _sequence;
+    private int _frame;
+    private ulong _stillSignature;
+    private ulong _lightSignature;
 
     public SceneRenderer(ArtLibrary art, GameFont font)
     {
@@ -59,12 +71,15 @@ public sealed class SceneRenderer : IDisposable
         _painter = new GraphicPainter(art, font, _white.Id);
     }
 
-    /// <summary>Instanced draw calls of the last frame's opaque meshes, outlined meshes and their hulls.</summary>
-    public int OpaqueDrawCalls => _opaque.DrawCalls + _outlined.DrawCalls + _hulls.DrawCalls;
+    /// <summary>Instanced draw calls of the last frame's opaque meshes, outlined meshes and their hulls (the still layer's only when it was drawn again).</summary>
+    public int OpaqueDrawCalls => _opaque.DrawCalls + _outlined.DrawCalls + _hulls.DrawCalls + _still.DrawCalls;
 
-    public int OpaqueInstances => _opaque.Instances + _outlined.Instances + _hulls.Instances;
+    public int OpaqueInstances => _opaque.Instances + _outlined.Instances + _hulls.Instances + _still.Instances;
 
-    public long OpaqueTriangles => _opaque.Triangles + _outlined.Triangles + _hulls.Triangles;
+    public long OpaqueTriangles => _opaque.Triangles + _outlined.Triangles + _hulls.Triangles + _still.Triangles;
+
+    /// <summary>Times the still layer was drawn again since the start.</summary>
+    public int StillRedraws => _stillLayer.Redraws;
 
     public int TransparentCount { get; private set; }
 
@@ -77,12 +92,22 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _culling.Reset();
 
+        _frame++;
+        _opaque.ResetCounts();
+        _outlined.ResetCounts();
+        _hulls.ResetCounts();
+        _still.ResetCounts();
         var camera = host.MainCamera;
-        Raylib.ClearBackground(RaylibSpace.Color(camera?.BackgroundColor ?? NoCameraBackground));
         if (camera is not null)
         {
             Draw3D(host, camera);
         }
+        else
+        {
+            Raylib.ClearBackground(RaylibSpace.Color(NoCameraBackground));
+        }
+
+        ForgetGoneRenderers();
 
         DrawOverlay(host, textureScale, targetHeight);
         _painter.EndFrame();
@@ -101,6 +126,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _uploads.Clear();
+        _stillLayer.Dispose();
         Raylib.UnloadTexture(_blob);
         _shaders.Dispose();
     }
@@ -116,6 +142,7 @@ public sealed class SceneRenderer : IDisposable
         CulledCount = 0;
         _transparent.Clear();
         _shadows.Clear();
+        _stillSignature = 14695981039346656037UL;
 
         Collect(host.ActiveScene);
         Collect(host.PersistentScene);
@@ -136,6 +163,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Opaque surfaces replace what lies behind them: blending would only cost the rasteriser a read of every pixel.
         Rlgl.DisableColorBlend();
+        StartWithStillLayer(RaylibSpace.Color(camera.BackgroundColor));
         _opaque.DrawLit(_shaders, _art, _white, _culling);
         DrawOutlined();
         _culling.Set(CullMode.None);
@@ -159,15 +187,22 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        Vector3 towards, color, ambient;
         if (light is null)
         {
-            _shaders.SetLight(Vector3.Normalize(new Vector3(-0.3f, 0.85f, 0.45f)), Vector3.One, new Vector3(0.55f, 0.55f, 0.6f));
-            return;
+            towards = Vector3.Normalize(new Vector3(-0.3f, 0.85f, 0.45f));
+            color = Vector3.One;
+            ambient = new Vector3(0.55f, 0.55f, 0.6f);
+        }
+        else
+        {
+            towards = -Vector3.Normalize(RaylibSpace.Point(light.Transform.Forward));
+            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         }
 
-        var towards = -Vector3.Normalize(RaylibSpace.Point(light.Transform.Forward));
-        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        _shaders.SetLight(towards, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+        _shaders.SetLight(towards, color, ambient);
+        _lightSignature = Mix(Mix(Mix(14695981039346656037UL, towards), color), ambient);
     }
 
     // ---- Collecting ----
@@ -257,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         var materials = renderer.Materials;
         var parts = upload.Parts;
         var surface = -1;
+        var still = outline is null && IsStill(renderer, upload);
         for (var s = 0; s < parts.Length; s++)
         {
             if (parts[s].VertexCount == 0)
@@ -283,6 +319,11 @@ public sealed class SceneRenderer : IDisposable
                 {
                     _outlined.Add(upload, s, material, mirrored, model, distance);
                     _hulls.Add(upload, s, HullLookOf(outline), mirrored, model, distance);
+                }
+                else if (still)
+                {
+                    _still.Add(upload, s, material, mirrored, model, distance);
+                    _stillSignature = Mix(Mix(_stillSignature, (uint)RuntimeHelpers.GetHashCode(renderer)), (uint)s);
                 }
                 else
                 {
@@ -324,6 +365,111 @@ public sealed class SceneRenderer : IDisposable
             (MathF.Abs(world.M12) * h.X) + (MathF.Abs(world.M22) * h.Y) + (MathF.Abs(world.M32) * h.Z),
             (MathF.Abs(world.M13) * h.X) + (MathF.Abs(world.M23) * h.Y) + (MathF.Abs(world.M33) * h.Z));
         return (centre, half);
+    }
+
+    /// <summary>
+    /// Whether a renderer has kept its place, mesh and materials for <see cref="StillFrames"/> frames: then it is drawn
+    /// in the still layer. Its state goes into the layer's signature, so any change draws the layer again.
+    /// </summary>
+    private bool IsStill(MeshRenderer renderer, MeshUpload upload)
+    {
+        var state = Mix(Mix(14695981039346656037UL, (uint)renderer.Transform.Version), (uint)RuntimeHelpers.GetHashCode(upload));
+        var materials = renderer.Materials;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            var m = materials[i];
+            state = Mix(state, (uint)RuntimeHelpers.GetHashCode(m));
+            state = Mix(state, new Vector3(m.Color.R, m.Color.G, m.Color.B));
+            state = Mix(state, (ulong)BitConverter.SingleToUInt32Bits(m.Color.A));
+            state = Mix(state, (uint)(m.Texture is null ? 0 : RuntimeHelpers.GetHashCode(m.Texture)) | (m.Unlit ? 1UL << 40 : 0) | (m.Transparent ? 1UL << 41 : 0));
+        }
+
+        if (!_stillStates.TryGetValue(renderer, out var known) || known.State != state)
+        {
+            _stillStates[renderer] = (state, _frame);
+            return false;
+        }
+
+        if (_frame - known.Since < StillFrames)
+        {
+            return false;
+        }
+
+        _stillSignature = Mix(_stillSignature, state);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the frame with the still meshes in place: copied from the still layer (drawn again first when what it
+    /// should hold changed), or, when there can be no layer, drawn with the rest after a clear.
+    /// </summary>
+    private void StartWithStillLayer(Color background)
+    {
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        var size = ((ulong)(uint)Rlgl.GetFramebufferWidth() << 32) | (uint)Rlgl.GetFramebufferHeight();
+        var signature = Mix(Mix(Mix(_stillSignature, _lightSignature), ((uint)background.R << 24) | ((uint)background.G << 16) | ((uint)background.B << 8) | background.A), size);
+        signature = Mix(Mix(signature, projection), modelView);
+        if (_still.Used == 0 || !_stillLayer.Prepare(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()))
+        {
+            Raylib.ClearBackground(background);
+            _still.DrawLit(_shaders, _art, _white, _culling);
+            return;
+        }
+
+        if (!_stillLayer.Holds(signature))
+        {
+            _stillLayer.Begin(background);
+            _still.DrawLitAndKeep(_shaders, _art, _white, _culling);
+            _stillLayer.End(signature);
+        }
+
+        if (!_stillLayer.CopyIntoTarget())
+        {
+            Raylib.ClearBackground(background);
+            _still.DrawLitAndKeep(_shaders, _art, _white, _culling);
+        }
+
+        _still.Clear();
+    }
+
+    /// <summary>Drops what is known about renderers that were destroyed, now and then.</summary>
+    private void ForgetGoneRenderers()
+    {
+        if (_frame % 240 != 0)
+        {
+            return;
+        }
+
+        foreach (var renderer in _stillStates.Keys)
+        {
+            if (!renderer.IsAlive)
+            {
+                _gone.Add(renderer);
+            }
+        }
+
+        foreach (var renderer in _gone)
+        {
+            _stillStates.Remove(renderer);
+        }
+
+        _gone.Clear();
+    }
+
+    private static ulong Mix(ulong hash, ulong value) => (hash ^ value) * 1099511628211UL;
+
+    private static ulong Mix(ulong hash, Vector3 v) =>
+        Mix(Mix(Mix(hash, BitConverter.SingleToUInt32Bits(v.X)), BitConverter.SingleToUInt32Bits(v.Y)), BitConverter.SingleToUInt32Bits(v.Z));
+
+    private static ulong Mix(ulong hash, in Matrix4x4 m)
+    {
+        hash = Mix(hash, new Vector3(m.M11, m.M12, m.M13));
+        hash = Mix(hash, new Vector3(m.M14, m.M21, m.M22));
+        hash = Mix(hash, new Vector3(m.M23, m.M24, m.M31));
+        hash = Mix(hash, new Vector3(m.M32, m.M33, m.M34));
+        hash = Mix(hash, new Vector3(m.M41, m.M42, m.M43));
+        return Mix(hash, BitConverter.SingleToUInt32Bits(m.M44));
     }
 
     private HullLook HullLookOf(Outline outline)
