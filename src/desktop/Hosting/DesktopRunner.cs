@@ -207,6 +207,7 @@ public sealed class DesktopRunner : IScriptSink
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
         var lastDraw = double.NegativeInfinity;
         var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);
+        var nextFrame = clock.Elapsed.TotalSeconds;
 
         while (true)
         {
@@ -301,12 +302,31 @@ public sealed class DesktopRunner : IScriptSink
 
             var work = clock.Elapsed.TotalSeconds - frameStart;
             _stats.Add(work * 1000.0);
-            var period = 1.0 / Math.Max(1, application.TargetFrameRate);
-            if (work < period)
-            {
-                Raylib.WaitTime(period - work);
-            }
+            nextFrame = WaitForNextFrame(clock, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate));
         }
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due, <paramref name="period"/> after the one before was due rather than after
+    /// this frame ended, so that a wait that overshoots shortens the next one and the frame rate holds on average.
+    /// A loop that fell more than a frame behind starts again from now instead of racing to catch up. No window
+    /// under Xvfb waits for a vertical blank, so this wait is all that paces the loop there. Returns the new due time.
+    /// </summary>
+    private static double WaitForNextFrame(Stopwatch clock, double due, double period)
+    {
+        due += period;
+        var now = clock.Elapsed.TotalSeconds;
+        if (due < now - period)
+        {
+            return now;
+        }
+
+        if (due > now)
+        {
+            Raylib.WaitTime(due - now);
+        }
+
+        return due;
     }
 
     private bool TryPlay(ScriptPlayer player, TargetLocator locator)
