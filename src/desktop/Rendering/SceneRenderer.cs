@@ -47,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly List<TransparentItem> _transparent = [];
     private readonly List<Canvas> _canvases = [];
-    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private Matrix4x4[] _group = new Matrix4x4[16];
     private readonly Texture2D _white;
     private readonly Texture2D _blob;
     private ViewVolume _view;
@@ -529,10 +529,9 @@ public sealed class SceneRenderer : IDisposable
             var item = _transparent[i];
             switch (item.Kind)
             {
-                case TransparentKind.Mesh:
+                case TransparentKind.Mesh when item.Upload is not null:
                     Rlgl.DrawRenderBatchActive();
-                    // Both sides: a see-through mesh shows its far side through the near one.
-                    DrawOne(_shaders.For(item.Material!, _art, _white), item.Upload!.Parts[item.Part], item.Model);
+                    DrawSeeThroughGroup(i);
                     break;
                 case TransparentKind.Sprite:
                     _painter.DrawSprite((SpriteRenderer)item.Owner, item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ);
@@ -555,10 +554,37 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOne(LitShader shader, Raylib_cs.Mesh mesh, in Matrix4x4 model)
+    /// <summary>
+    /// Draws the see-through mesh at <paramref name="first"/> together with every nearer one of the same sub-mesh and
+    /// material, as one instanced draw: each draw costs a software rasteriser far more than its few pixels. Such meshes
+    /// are the shadow discs under the printers, the laser beams and the slot marks, which lie below or apart from the
+    /// sprites and texts sorted between them. Both sides are drawn: a see-through mesh shows its far side through the
+    /// near one.
+    /// </summary>
+    private void DrawSeeThroughGroup(int first)
     {
-        _single[0] = model;
-        Raylib.DrawMeshInstanced(mesh, shader.Material, _single, 1);
+        var item = _transparent[first];
+        var count = 0;
+        for (var j = first; j < _transparent.Count; j++)
+        {
+            var other = _transparent[j];
+            if (other.Kind != TransparentKind.Mesh || !ReferenceEquals(other.Upload, item.Upload) || other.Part != item.Part || !ReferenceEquals(other.Material, item.Material))
+            {
+                continue;
+            }
+
+            if (count == _group.Length)
+            {
+                Array.Resize(ref _group, _group.Length * 2);
+            }
+
+            _group[count++] = other.Model;
+            other.Upload = null;
+            _transparent[j] = other;
+        }
+
+        var shader = _shaders.For(item.Material!, _art, _white);
+        Raylib.DrawMeshInstanced(item.Upload!.Parts[item.Part], shader.Material, _group, count);
     }
 
     private void DrawParticles(ParticleEmitter emitter)
