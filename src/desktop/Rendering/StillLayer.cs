@@ -16,7 +16,6 @@ public sealed unsafe class StillLayer : IDisposable
     private uint _depth;
     private int _width;
     private int _height;
-    private uint _depthFormat;
     private uint _target;
     private bool _failed;
     private bool _valid;
@@ -36,7 +35,13 @@ public sealed unsafe class StillLayer : IDisposable
             return false;
         }
 
+        // The depth format is asked of the GL only when the target or its size changes, not every frame.
         var target = Rlgl.GetActiveFramebuffer();
+        if (_framebuffer != 0 && width == _width && height == _height && target == _target)
+        {
+            return true;
+        }
+
         var depthFormat = DepthFormatOf(target);
         if (depthFormat == 0)
         {
@@ -44,15 +49,9 @@ public sealed unsafe class StillLayer : IDisposable
             return false;
         }
 
-        if (_framebuffer != 0 && width == _width && height == _height && depthFormat == _depthFormat && target == _target)
-        {
-            return true;
-        }
-
         Unload();
         _width = width;
         _height = height;
-        _depthFormat = depthFormat;
         _target = target;
         _framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_framebuffer);
