@@ -9,7 +9,13 @@ namespace Mintwork.Game.Scenes;
 /// </summary>
 internal static class PrintingMeshes
 {
-    private const int CornerSegments = 5;
+    private const int MostCornerSegments = 5;
+
+    /// <summary>
+    /// How far a corner's straight segments may fall inside its true curve, in world units: about half a pixel on
+    /// the nearest printers, so a small radius gets fewer segments than a large one and no corner looks faceted.
+    /// </summary>
+    private const float CornerTolerance = 0.006f;
 
     /// <summary>
     /// A box of <paramref name="size"/> centred on <paramref name="centre"/>, its edges along
@@ -25,7 +31,7 @@ internal static class PrintingMeshes
         };
 
         var b = new Builder(axis, centre);
-        var outline = Outline(ha, hb, radius);
+        var outline = Outline(ha, hb, radius, SegmentsFor(radius));
         b.Walls(outline, -hc, hc, outwards: true);
         b.Cap(outline, hc, up: true);
         b.Cap(outline, -hc, up: false);
@@ -40,8 +46,10 @@ internal static class PrintingMeshes
     public static Mesh Tub(string name, float sizeX, float sizeZ, float height, float wall, float floor, float radius, bool upsideDown)
     {
         var b = new Builder(1, Vector3.Zero) { FlipHeight = upsideDown ? height : null };
-        var outer = Outline(sizeX / 2f, sizeZ / 2f, radius);
-        var inner = Outline((sizeX / 2f) - wall, (sizeZ / 2f) - wall, MathF.Max(radius - wall, 0.01f));
+        // The rim joins the two outlines point by point: both have the outer corner's segments.
+        var segments = SegmentsFor(radius);
+        var outer = Outline(sizeX / 2f, sizeZ / 2f, radius, segments);
+        var inner = Outline((sizeX / 2f) - wall, (sizeZ / 2f) - wall, MathF.Max(radius - wall, 0.01f), segments);
         b.Walls(outer, 0f, height, outwards: true);
         b.Walls(inner, floor, height, outwards: false);
         b.Ring(outer, inner, height);
@@ -50,18 +58,30 @@ internal static class PrintingMeshes
         return b.Build(name);
     }
 
+    /// <summary>The fewest segments a quarter circle of <paramref name="radius"/> needs to stay within the tolerance.</summary>
+    private static int SegmentsFor(float radius)
+    {
+        var segments = 1;
+        while (segments < MostCornerSegments && radius * (1f - MathF.Cos(MathF.PI / (4f * segments))) > CornerTolerance)
+        {
+            segments++;
+        }
+
+        return segments;
+    }
+
     /// <summary>A rounded rectangle, counter-clockwise, with the outward direction of each point.</summary>
-    private static (Vector2 Point, Vector2 Normal)[] Outline(float ha, float hb, float radius)
+    private static (Vector2 Point, Vector2 Normal)[] Outline(float ha, float hb, float radius, int segments)
     {
         var r = MathF.Min(radius, MathF.Min(ha, hb));
-        var points = new (Vector2, Vector2)[4 * (CornerSegments + 1)];
+        var points = new (Vector2, Vector2)[4 * (segments + 1)];
         Vector2[] centres = [new(ha - r, hb - r), new(-ha + r, hb - r), new(-ha + r, -hb + r), new(ha - r, -hb + r)];
         var n = 0;
         for (var corner = 0; corner < 4; corner++)
         {
-            for (var s = 0; s <= CornerSegments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var angle = (corner + (s / (float)CornerSegments)) * MathF.PI / 2f;
+                var angle = (corner + (s / (float)segments)) * MathF.PI / 2f;
                 var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
                 points[n++] = (centres[corner] + (dir * r), dir);
             }
