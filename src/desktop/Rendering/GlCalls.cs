@@ -14,6 +14,9 @@ internal static unsafe class GlCalls
     public const uint Framebuffer = 0x8D40;
     public const uint ColorBufferBit = 0x4000;
     public const uint DepthBufferBit = 0x0100;
+    public const uint StencilBufferBit = 0x0400;
+    public const uint Clockwise = 0x0900;
+    public const uint CounterClockwise = 0x0901;
     public const uint Nearest = 0x2600;
     public const uint Linear = 0x2601;
     public const uint Texture2D = 0x0DE1;
@@ -74,11 +77,14 @@ internal static unsafe class GlCalls
 
     public static delegate* unmanaged<uint, uint, int, void> TexParameteri { get; private set; }
 
+    /// <summary>glFrontFace(mode): which winding faces the viewer.</summary>
+    public static delegate* unmanaged<uint, void> FrontFace { get; private set; }
+
     /// <summary>Everything a frame's still layer needs was found.</summary>
     public static bool HasLayerCalls => BlitFramebuffer != null && GetError != null && GetFramebufferAttachmentParameteriv != null
         && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorage != null
         && FramebufferRenderbuffer != null && FramebufferTexture2D != null && GenTextures != null && DeleteTextures != null
-        && BindTexture != null && TexImage2D != null && TexParameteri != null;
+        && BindTexture != null && TexImage2D != null && TexParameteri != null && FrontFace != null;
 
     /// <summary>Reads the pointers; only once a GL context exists (after the window opens).</summary>
     public static void Load()
@@ -108,6 +114,7 @@ internal static unsafe class GlCalls
         BindTexture = (delegate* unmanaged<uint, uint, void>)Pointer(library, "glad_glBindTexture");
         TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Pointer(library, "glad_glTexImage2D");
         TexParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(library, "glad_glTexParameteri");
+        FrontFace = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glFrontFace");
     }
 
     private static nint Pointer(nint library, string name) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Mintwork.Desktop.Rendering;
@@ -6,8 +7,14 @@ namespace Mintwork.Desktop.Rendering;
 /// The still part of the frame: opaque meshes that have neither moved nor changed for a while (the floor, walls and
 /// props, the machines' stands), drawn once into a layer of colour and depth and copied into every frame in place of
 /// clearing it. A software rasteriser then draws them again only when that set, the camera or the light changes.
-/// The layer matches the frame's depth format (and, for the window, its pixel order) so that the copy is a plain copy
-/// of rows. If the GL refuses the copy once, the layer is given up and the still meshes are drawn every frame.
+/// <para>
+/// The layer matches the frame's depth format (and, for the window, its pixel order), and the copy takes colour,
+/// depth and stencil together, so that it is a plain copy of rows. The window keeps its rows top first while a
+/// layer of our own keeps them bottom first: for the window the layer is drawn upside down and copied back with a
+/// flip, which leaves the rows in the same order in memory. A copy the GL must flip row by row, or one that leaves
+/// out part of a format, goes through a shader pass over every pixel instead. If the GL refuses the copy once, the
+/// layer is given up and the still meshes are drawn every frame.
+/// </para>
 /// </summary>
 public sealed unsafe class StillLayer : IDisposable
 {
@@ -19,6 +26,9 @@ public sealed unsafe class StillLayer : IDisposable
     private uint _target;
     private bool _failed;
     private bool _valid;
+    private bool _upsideDown;
+    private uint _copyMask;
+    private Matrix4x4 _projection;
     private ulong _signature;
 
     /// <summary>Times the layer was drawn again because what it holds changed.</summary>
@@ -81,7 +91,10 @@ public sealed unsafe class StillLayer : IDisposable
         GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, _depth);
         GlCalls.RenderbufferStorage(GlCalls.Renderbuffer, depthFormat, width, height);
         GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, 0);
-        var attachment = depthFormat is GlCalls.Depth24Stencil8 or GlCalls.Depth32FStencil8 ? GlCalls.DepthStencilAttachment : GlCalls.DepthAttachment;
+        var withStencil = depthFormat is GlCalls.Depth24Stencil8 or GlCalls.Depth32FStencil8;
+        var attachment = withStencil ? GlCalls.DepthStencilAttachment : GlCalls.DepthAttachment;
+        _copyMask = GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | (withStencil ? GlCalls.StencilBufferBit : 0u);
+        _upsideDown = target == 0;
         GlCalls.FramebufferRenderbuffer(GlCalls.Framebuffer, attachment, GlCalls.Renderbuffer, _depth);
 
         var complete = Rlgl.FramebufferComplete(_framebuffer);
@@ -98,18 +111,33 @@ public sealed unsafe class StillLayer : IDisposable
     /// <summary>Whether the layer holds exactly the still set with this signature.</summary>
     public bool Holds(ulong signature) => _valid && signature == _signature;
 
-    /// <summary>Binds the layer and clears it, for the still meshes to be drawn into; <see cref="End"/> after them.</summary>
+    /// <summary>
+    /// Binds the layer and clears it, for the still meshes to be drawn into (upside down for the window: the camera
+    /// flipped, and with it the winding of front faces); <see cref="End"/> after them.
+    /// </summary>
     public void Begin(Color background)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.ClearColor(background.R, background.G, background.B, background.A);
         Rlgl.ClearScreenBuffers();
+        if (_upsideDown)
+        {
+            _projection = Rlgl.GetMatrixProjection();
+            Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(_projection, Raymath.MatrixScale(1f, -1f, 1f)));
+            GlCalls.FrontFace(GlCalls.Clockwise);
+        }
     }
 
     /// <summary>Binds the frame's target again; the layer now holds the set with this signature.</summary>
     public void End(ulong signature)
     {
+        if (_upsideDown)
+        {
+            Rlgl.SetMatrixProjection(_projection);
+            GlCalls.FrontFace(GlCalls.CounterClockwise);
+        }
+
         Bind(_target);
         _signature = signature;
         _valid = true;
@@ -126,7 +154,8 @@ public sealed unsafe class StillLayer : IDisposable
 
         Rlgl.BindFramebuffer(GlCalls.ReadFramebuffer, _framebuffer);
         Rlgl.BindFramebuffer(GlCalls.DrawFramebuffer, _target);
-        GlCalls.BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, GlCalls.ColorBufferBit | GlCalls.DepthBufferBit, GlCalls.Nearest);
+        var (fromY, toY) = _upsideDown ? (_height, 0) : (0, _height);
+        GlCalls.BlitFramebuffer(0, fromY, _width, toY, 0, 0, _width, _height, _copyMask, GlCalls.Nearest);
         Bind(_target);
         if (GlCalls.GetError() == 0)
         {
