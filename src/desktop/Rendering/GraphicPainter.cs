@@ -26,7 +26,6 @@ public sealed class GraphicPainter
     private readonly ArtLibrary _art;
     private readonly GameFont _font;
     private readonly Dictionary<Component, TextLayout> _layouts = [];
-    private readonly List<Component> _stale = [];
     private readonly uint _white;
     private int _framesSinceSweep;
 
@@ -48,20 +47,7 @@ public sealed class GraphicPainter
         }
 
         _framesSinceSweep = 0;
-        foreach (var component in _layouts.Keys)
-        {
-            if (!component.IsAlive)
-            {
-                _stale.Add(component);
-            }
-        }
-
-        foreach (var component in _stale)
-        {
-            _layouts.Remove(component);
-        }
-
-        _stale.Clear();
+        DeadEntries.Forget(_layouts);
     }
 
     public void DrawImage(GameImage image, RectTransform rect, in Matrix4x4 localToTarget, float alpha = 1f)

@@ -99,17 +99,6 @@ public sealed class MeshBatches
         _used.Clear();
     }
 
-    /// <summary>Forgets groups of meshes and looks that are no longer drawn.</summary>
-    public void Trim()
-    {
-        if (_batches.Count < 512)
-        {
-            return;
-        }
-
-        _batches.Clear();
-    }
-
     /// <summary>Starts the frame's counts of draws, meshes and triangles.</summary>
     public void ResetCounts()
     {

@@ -40,7 +40,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshBatches _still = new();
     private readonly StillLayer _stillLayer = new();
     private readonly Dictionary<MeshRenderer, (ulong State, int Since)> _stillStates = [];
-    private readonly List<MeshRenderer> _gone = [];
     private readonly Dictionary<(GameColor Color, float Width), HullLook> _hullLooks = [];
     private readonly FaceCulling _culling = new();
     private readonly List<MeshUpload> _uploads = [];
@@ -441,20 +440,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        foreach (var renderer in _stillStates.Keys)
-        {
-            if (!renderer.IsAlive)
-            {
-                _gone.Add(renderer);
-            }
-        }
-
-        foreach (var renderer in _gone)
-        {
-            _stillStates.Remove(renderer);
-        }
-
-        _gone.Clear();
+        DeadEntries.Forget(_stillStates);
     }
 
     private static ulong Mix(ulong hash, ulong value) => (hash ^ value) * 1099511628211UL;
