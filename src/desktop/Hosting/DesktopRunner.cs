@@ -203,7 +203,7 @@ public sealed class DesktopRunner : IScriptSink
         var clock = Stopwatch.StartNew();
         var player = _script is null ? null : new ScriptPlayer(_script);
         var locator = new TargetLocator(_host);
-        var pointer = new PointerFeed();
+        var pointer = new BeltDragScale();
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
         var lastDraw = double.NegativeInfinity;
         var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);

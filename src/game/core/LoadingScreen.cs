@@ -30,7 +30,7 @@ public sealed class LoadingScreen : Behaviour
         _scene = sceneName;
         screen?.SetActive(true);
         SetFill(0f);
-        Host.Tweens.Float(GameObject, 0f, 1f, SpineContent.LoadingBarSeconds, _setFill)
+        Host.Tweens.Float(GameObject, 0f, 1f, StartupContent.LoadingBarSeconds, _setFill)
             .SetEase(Mintwork.Platform.Tweening.Ease.Linear)
             .OnComplete(this, nameof(Finish));
     }

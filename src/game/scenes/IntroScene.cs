@@ -24,7 +24,7 @@ public static class IntroScene
     {
         var art = new GameArt();
         var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = SpineContent.Background;
+        camera.BackgroundColor = StartupContent.Background;
 
         var dataObject = scene.CreateObject("DataController");
         var data = dataObject.AddComponent<DataController>();
@@ -88,28 +88,28 @@ public static class IntroScene
 
         var back = screen.CreateChild("Background");
         back.AddComponent<RectTransform>().Stretch();
-        back.AddComponent<Image>().Color = SpineContent.Background;
+        back.AddComponent<Image>().Color = StartupContent.Background;
         back.GetComponent<Image>()!.Sprite = art.White;
 
         var title = screen.CreateChild("Title");
         title.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(960f, 200f));
         var titleText = title.AddComponent<Text>();
-        titleText.Value = SpineContent.Title;
+        titleText.Value = StartupContent.Title;
         titleText.FontSize = 150f;
-        titleText.Color = SpineContent.TitleColor;
-        titleText.OutlineColor = SpineContent.TitleOutline;
+        titleText.Color = StartupContent.TitleColor;
+        titleText.OutlineColor = StartupContent.TitleOutline;
 
         var barBack = screen.CreateChild("BarBack");
         barBack.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(720f, 56f));
         var backImage = barBack.AddComponent<Image>();
         backImage.Sprite = art.Pill;
-        backImage.Color = SpineContent.BarBack;
+        backImage.Color = StartupContent.BarBack;
 
         var fill = barBack.CreateChild("Bar");
         fill.AddComponent<RectTransform>().Stretch();
         var bar = fill.AddComponent<Image>();
         bar.Sprite = art.Pill;
-        bar.Color = SpineContent.BarFill;
+        bar.Color = StartupContent.BarFill;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Project;
-using Mintwork.Game.Tests.Screens;
 using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
-using Mintwork.Game.Tests.Screens;
 using Mintwork.Game.Tests.Support;
 using static _PROJECT.Scripts.Core.Constants;
 using TutorialDirector = _PROJECT.Scripts.Project.Tutorial;

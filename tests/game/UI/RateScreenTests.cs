@@ -4,7 +4,7 @@ using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Overlay;
 using static _PROJECT.Scripts.Core.Constants;
 
-namespace Mintwork.Game.Tests.Screens;
+namespace Mintwork.Game.Tests.UI;
 
 public sealed class RateScreenTests
 {

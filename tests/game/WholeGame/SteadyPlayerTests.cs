@@ -3,7 +3,7 @@ using Mintwork.Balance;
 using Mintwork.Game.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Mintwork.Game.Tests.Whole;
+namespace Mintwork.Game.Tests.WholeGame;
 
 /// <summary>
 /// The first hour of a new player who plays steadily through the pointer, tutorial included: the pacing the content

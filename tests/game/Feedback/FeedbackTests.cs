@@ -14,7 +14,7 @@ using Mintwork.Platform.Scenes;
 using Mintwork.Platform.Services;
 using static _PROJECT.Scripts.Core.Constants;
 
-namespace Mintwork.Game.Tests.Spine;
+namespace Mintwork.Game.Tests.Feedback;
 
 public sealed class FeedbackTests
 {

@@ -3,7 +3,7 @@ using Mintwork.Platform.Mathematics;
 namespace Mintwork.Game.Scenes;
 
 /// <summary>The numbers of the start-up scene and the persistent objects it makes.</summary>
-public static class SpineContent
+public static class StartupContent
 {
     /// <summary>Seconds the loading bar takes to fill before the game scene replaces the intro.</summary>
     public const float LoadingBarSeconds = 0.6f;

@@ -4,7 +4,7 @@ using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Scenes;
 
-namespace Mintwork.Game.Tests.Screens;
+namespace Mintwork.Game.Tests.Support;
 
 /// <summary>Presses and releases of the one pointer on screen objects found by name or on world colliders.</summary>
 public static class Taps

@@ -4,7 +4,7 @@ using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Economy;
 using static _PROJECT.Scripts.Core.Constants;
 
-namespace Mintwork.Game.Tests.Progression;
+namespace Mintwork.Game.Tests.Economy;
 
 public sealed class ProgressionScreenTests
 {

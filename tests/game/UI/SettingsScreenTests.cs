@@ -7,7 +7,7 @@ using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Overlay;
 using static _PROJECT.Scripts.Core.Constants;
 
-namespace Mintwork.Game.Tests.Screens;
+namespace Mintwork.Game.Tests.UI;
 
 public sealed class SettingsScreenTests
 {

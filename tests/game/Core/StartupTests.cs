@@ -6,7 +6,7 @@ using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Services;
 
-namespace Mintwork.Game.Tests.Spine;
+namespace Mintwork.Game.Tests.Core;
 
 public sealed class StartupTests
 {

@@ -9,7 +9,7 @@ using Xunit.Abstractions;
 using static _PROJECT.Scripts.Core.Constants;
 using TutorialDirector = _PROJECT.Scripts.Project.Tutorial;
 
-namespace Mintwork.Game.Tests.Whole;
+namespace Mintwork.Game.Tests.WholeGame;
 
 /// <summary>
 /// A hundred thousand random pointer changes on the whole game: taps, drags and holds anywhere on screen, on world

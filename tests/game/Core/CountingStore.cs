@@ -1,6 +1,6 @@
 using Mintwork.Platform.Persistence;
 
-namespace Mintwork.Game.Tests.Spine;
+namespace Mintwork.Game.Tests.Core;
 
 /// <summary>A memory store that counts flushes and can refuse them the way a full disk would.</summary>
 internal sealed class CountingStore : ISaveStore

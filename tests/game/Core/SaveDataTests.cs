@@ -7,7 +7,7 @@ using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Services;
 using static _PROJECT.Scripts.Core.Constants;
 
-namespace Mintwork.Game.Tests.Spine;
+namespace Mintwork.Game.Tests.Core;
 
 public sealed class SaveDataTests
 {

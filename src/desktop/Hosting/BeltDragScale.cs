@@ -11,7 +11,7 @@ namespace Mintwork.Desktop.Hosting;
 /// axis × speed × frame time, so one logical pixel must come out as the world width a pixel covers at the
 /// belt's depth, divided by speed × frame time.
 /// </summary>
-public sealed class PointerFeed
+public sealed class BeltDragScale
 {
     public const float DefaultAxisScale = 0.04f;
 

@@ -6,7 +6,7 @@ using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 
-namespace Mintwork.Game.Tests.Progression;
+namespace Mintwork.Game.Tests.Economy;
 
 /// <summary>
 /// A game restarted with levels of a test's own: the thresholds it gives and one level per unlock, each of whose

@@ -1,7 +1,7 @@
 using _PROJECT.Scripts.Core;
 using Mintwork.Game.Tests.Support;
 
-namespace Mintwork.Game.Tests.Spine;
+namespace Mintwork.Game.Tests.Core;
 
 public sealed class RatingTests
 {

@@ -3,7 +3,7 @@ using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Persistence;
 using static _PROJECT.Scripts.Core.Constants;
 
-namespace Mintwork.Game.Tests.Spine;
+namespace Mintwork.Game.Tests.Core;
 
 public sealed class ConfigurationTests : IDisposable
 {
