@@ -38,6 +38,7 @@ public sealed class DesktopRunner : IScriptSink
     private readonly List<string> _dumps = [];
     private readonly FrameStats _stats = new();
     private readonly FramePhases _phases = new();
+    private readonly WindowMode _windowMode = new();
     private DesktopLog _log = null!;
     private GameHost _host = null!;
     private FrameTarget _target = null!;
@@ -101,7 +102,7 @@ public sealed class DesktopRunner : IScriptSink
         Raylib.SetTargetFPS(0);
         if (_options.Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            _windowMode.Toggle();
         }
 
         if (_options.FrameStats)
@@ -349,7 +350,7 @@ public sealed class DesktopRunner : IScriptSink
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleFullscreen();
+            _windowMode.Toggle();
             _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 

@@ -136,7 +136,7 @@ public static class EconomyBuilder
         var closeImage = closeObject.AddComponent<Image>();
         closeImage.Sprite = art.Pill;
         closeImage.Color = CloseColor;
-        closeObject.AddComponent<Button>();
+        screen.closeButton = closeObject.AddComponent<Button>();
         var label = AddText(closeObject, "CloseText", Vector2.Zero, CloseSize, CloseFontSize, Color.White);
         label.Value = "Continue";
         label.OutlineColor = CloseOutline;

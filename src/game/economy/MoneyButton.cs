@@ -247,7 +247,7 @@ public sealed class MoneyButton : Behaviour, IPointerReleasedHandler
             return;
         }
 
-        Transform.LocalScale = data.Tray < workshop.TraysAvailable ? Vector3.One : Vector3.Zero;
+        Transform.LocalScale = data.Tray < workshop.TraysAvailable && !workshop.HidesTrayButton ? Vector3.One : Vector3.Zero;
     }
 
     public void ShowButton() => Transform.LocalScale = new Vector3(1.08f);

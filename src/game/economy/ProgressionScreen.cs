@@ -38,6 +38,14 @@ public sealed class ProgressionScreen : Behaviour
     public Sprite? printerSprite;
     public Sprite? traySprite;
 
+    /// <summary>The panel's close button; the back key presses it.</summary>
+    public Button? closeButton;
+
+    private bool _open;
+
+    /// <summary>The pop-up is showing and has not been closed yet.</summary>
+    public bool IsOpen => _open;
+
     public Image ProgressionFader => progressionFader!;
 
     public Sprite? CutterSprite => cutterSprite;
@@ -59,6 +67,7 @@ public sealed class ProgressionScreen : Behaviour
 
         // A close still pending from the last pop-up must not switch this one off.
         CancelCalls(nameof(DisableCanvas));
+        _open = true;
         canvas?.SetActive(true);
         if (rays is not null)
         {
@@ -102,6 +111,7 @@ public sealed class ProgressionScreen : Behaviour
 
     public void ProgressionScreenClosed()
     {
+        _open = false;
         if (rays is not null)
         {
             rays.Enabled = false;
@@ -115,6 +125,21 @@ public sealed class ProgressionScreen : Behaviour
 
         ProgressionController.Instance?.ProgressPopUpClosed();
         CallLater(nameof(DisableCanvas), 0.2f);
+    }
+
+    /// <summary>
+    /// The back key: presses the close button as a tap would (the same feel, and the pop-up closes when the press
+    /// ends). Returns whether the pop-up was open; a press already under way is left to finish.
+    /// </summary>
+    public bool PressClose()
+    {
+        if (!_open)
+        {
+            return false;
+        }
+
+        closeButton?.Press();
+        return true;
     }
 
     public void DisableCanvas() => canvas?.SetActive(false);

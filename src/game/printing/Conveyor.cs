@@ -77,7 +77,9 @@ public sealed class Conveyor : Behaviour
 
         if (input.ReleasedThisFrame)
         {
+            // An overshoot past a bound lasts for one drag: the next drag moves the belt from where it stands.
             _isDragging = false;
+            _currentPosition.X = Transform.Position.X;
             return;
         }
 
@@ -87,11 +89,41 @@ public sealed class Conveyor : Behaviour
         }
 
         // The scroll position itself is never clamped: past a bound the belt waits until the drag has come back.
-        _currentPosition.X += input.HorizontalAxis * movementSpeed * DeltaTime;
-        var lower = -1.1f * allTrays.Count;
-        var x = _currentPosition.X < lower ? lower : MathF.Min(_currentPosition.X, 2f);
+        var moved = input.HorizontalAxis * movementSpeed * DeltaTime;
+        if (moved == 0f)
+        {
+            return;
+        }
+
+        _currentPosition.X += moved;
+        var (lower, upper) = ScrollLimits();
+        var x = _currentPosition.X < lower ? lower : MathF.Min(_currentPosition.X, upper);
         var position = Transform.Position;
+        GameObject.CancelTweens();
         Transform.Position = new Vector3(x, position.Y, position.Z);
+    }
+
+    /// <summary>
+    /// The belt's scroll range (its world X) for the row that is shown: at the upper bound the row's first tray
+    /// stands wholly on screen at its right edge, at the lower bound its last tray wholly on screen at the left
+    /// edge, so every tray can be brought into view and none can be pushed out of reach. The home position 0 is
+    /// always inside; an empty row does not scroll.
+    /// </summary>
+    public (float Lower, float Upper) ScrollLimits()
+    {
+        var row = _machine == Machine.Cutter ? cutTrays : printTrays;
+        if (row.Count == 0 || _mainCam is null || row[0].TouchBox is not { } box)
+        {
+            return (0f, 0f);
+        }
+
+        var (pitch, height) = _machine == Machine.Cutter ? (CutPitch, CutHeight) : (PrintPitch, PrintHeight);
+        var position = Transform.Position;
+        var centre = new Vector3(0f, position.Y + height, position.Z) + box.Center;
+        float width = Host.ScreenWidth;
+        var upper = BeltReach.ShiftToEdge(_mainCam, centre, box.Size, width, right: true);
+        var lower = BeltReach.ShiftToEdge(_mainCam, centre, box.Size, width, right: false) - (pitch * (row.Count - 1));
+        return (MathF.Min(0f, lower), MathF.Max(0f, upper));
     }
 
     public void Init()
@@ -184,6 +216,7 @@ public sealed class Conveyor : Behaviour
 
     public void StateChanged(Machine m)
     {
+        GameObject.CancelTweens();
         var position = Transform.Position;
         Transform.Position = new Vector3(0f, position.Y, position.Z);
         _currentPosition = new Vector3(0f, position.Y, position.Z);
@@ -234,6 +267,36 @@ public sealed class Conveyor : Behaviour
 
         LayOut(printTrays, PrintPitch, PrintHeight, PrintRot, instant);
         LayOut(cutTrays, CutPitch, CutHeight, CutRot, instant);
+        KeepInReach(instant);
+    }
+
+    /// <summary>A row that shrank while the belt was scrolled far along slides back until its last tray is in view.</summary>
+    private void KeepInReach(bool instant)
+    {
+        if (_mainCam is null)
+        {
+            return;
+        }
+
+        var (lower, upper) = ScrollLimits();
+        var position = Transform.Position;
+        var x = Math.Clamp(position.X, lower, upper);
+        if (x == position.X)
+        {
+            return;
+        }
+
+        _currentPosition.X = x;
+        if (instant)
+        {
+            GameObject.CancelTweens();
+            Transform.Position = new Vector3(x, position.Y, position.Z);
+        }
+        else
+        {
+            GameObject.CancelTweens();
+            Transform.TweenLocalMoveX(x, LayoutTime);
+        }
     }
 
     private static void Show(List<Tray> trays, bool inPrinter)

@@ -65,7 +65,7 @@ public static class PrintingBuilder
     public static void RegisterTemplates(SceneContext ctx)
     {
         var art = ctx.Art;
-        var tub = PrintingMeshes.Tub("tray.tub", TraySizeX, TraySizeZ, TrayHeight, TrayWall, TrayFloor, TrayCorner, upsideDown: true);
+        var tub = PrintingMeshes.Tub("tray.tub", TraySizeX, TraySizeZ, TrayHeight, TrayWall, TrayFloor, TrayCorner, upsideDown: true, offsetY: TrayUnderside - TrayHeight);
         ctx.Scene.Host.Pools.Register(Conveyor.TrayTemplate, scene => MakeTray(scene, art, tub));
         ctx.Scene.Host.Pools.Register(PaperTemplate, scene => MakePaper(scene, art));
     }
@@ -76,6 +76,10 @@ public static class PrintingBuilder
 
         // The mesh must be the first child: sheets and plates ride under it, and the rows turn it.
         var mesh = go.CreateChild("Tray Mesh");
+
+        // The tub lies deep enough under the mesh's origin for every sheet and plate place to be on or above its
+        // floor; the mesh is raised by as much, so the tub still rests on the belt at the row's height.
+        mesh.Transform.LocalPosition = new Vector3(0f, TrayUnderside - TrayHeight, 0f);
         var renderer = mesh.AddComponent<MeshRenderer>();
         renderer.Mesh = tub;
         renderer.Material = art.TrayBody;

@@ -67,15 +67,19 @@ public static class PrintingContent
     public const float TrayFloor = 0.035f;
     public const float TrayCorner = 0.12f;
 
-    /// <summary>The tub's underside, below the tray mesh's origin (where the bottom sheet lies).</summary>
+    /// <summary>
+    /// The tub's underside, below the tray mesh's origin along the turned-over mesh's +Y: the places of the sheets
+    /// (0 to 0.2) and of the plates (0.215 down to -0.125) then all lie on or above its floor.
+    /// </summary>
     public const float TrayUnderside = 0.27f;
 
     /// <summary>The currency symbol on a sheet, in the sheet's units: about two fifths of a lying sheet's width, square on screen.</summary>
     public static readonly Vector3 SheetSymbolScale = new(0.8f, 0.95f, 1f);
 
-    public static readonly Vector3 TrayColliderCenter = new(0f, -0.1f, 0f);
-    public static readonly Vector3 TrayColliderSize = new(1.12f, 0.5f, 1.02f);
-    public static readonly Vector3 TrayCountPosition = new(0f, 0f, -0.62f);
+    public static readonly Vector3 TrayColliderCenter = new(0f, -0.02f, 0f);
+    public static readonly Vector3 TrayColliderSize = new(1.12f, 0.66f, 1.02f);
+    // Left of the front edge's middle: the tutorial's hand points at the tray just right of it.
+    public static readonly Vector3 TrayCountPosition = new(-0.26f, 0f, -0.62f);
     public const float TrayCountSize = 0.3f;
 
     /// <summary>Camera-facing tilt of texts and the timer: the camera looks down by 20 degrees.</summary>

@@ -43,9 +43,13 @@ internal static class PrintingMeshes
     /// <paramref name="height"/>, with rounded corners. <paramref name="upsideDown"/> builds it opening towards -Y,
     /// its floor's underside at Y = <paramref name="height"/> (a tray mesh that its row turns over).
     /// </summary>
-    public static Mesh Tub(string name, float sizeX, float sizeZ, float height, float wall, float floor, float radius, bool upsideDown)
+    /// <summary>
+    /// An open tub with rounded corners standing on its origin; <paramref name="upsideDown"/> turns it over (its
+    /// heights run down -Y) and <paramref name="offsetY"/> then moves the whole tub along Y.
+    /// </summary>
+    public static Mesh Tub(string name, float sizeX, float sizeZ, float height, float wall, float floor, float radius, bool upsideDown, float offsetY = 0f)
     {
-        var b = new Builder(1, Vector3.Zero) { FlipHeight = upsideDown ? height : null };
+        var b = new Builder(1, new Vector3(0f, offsetY, 0f)) { FlipHeight = upsideDown ? height : null };
         // The rim joins the two outlines point by point: both have the outer corner's segments.
         var segments = SegmentsFor(radius);
         var outer = Outline(sizeX / 2f, sizeZ / 2f, radius, segments);

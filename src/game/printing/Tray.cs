@@ -43,6 +43,9 @@ public sealed class Tray : Behaviour, IPointerPressedHandler
 
     public Transform TrayMesh => _trayMesh!.Transform;
 
+    /// <summary>The box a press must hit to select the tray.</summary>
+    public BoxCollider? TouchBox => _collider;
+
     public Currency Currency => _currency;
 
     public bool MultiCurrency => _currency != Currency.AmericanDollar;

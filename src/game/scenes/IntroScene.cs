@@ -71,10 +71,11 @@ public static class IntroScene
         var canvas = Canvas.CreateScreenCanvas(scene, DevCanvasName, 1000);
         canvas.GameObject.AddComponent<Persist>();
         var readout = canvas.GameObject.CreateChild("FPS");
-        readout.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 64f), new Vector2(0f, 1f));
+        // At the bottom, between the two hall buttons: the only place no button, badge or label of the HUD uses.
+        readout.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0f), new Vector2(0f, 156f), new Vector2(360f, 64f));
         var text = readout.AddComponent<Text>();
         text.FontSize = 40f;
-        text.Alignment = TextAlignment.Left;
+        text.Alignment = TextAlignment.Center;
         text.Color = Color.White;
         text.OutlineColor = Color.Black;
         readout.AddComponent<FPSCounter>();

@@ -35,6 +35,8 @@ public sealed class ButtonAnimator : Behaviour
     private readonly Action _pressed;
     private readonly Action<Vector3> _setScale;
     private Vector3 _myScale = Vector3.One;
+    private Vector3 _written;
+    private bool _scaleTakenOver;
     private Button? _button;
 
     public ButtonAnimator()
@@ -165,6 +167,16 @@ public sealed class ButtonAnimator : Behaviour
             return;
         }
 
+        // The rest size is the size the button shows when it is pressed: one built hidden (scale 0) and shown
+        // later must spring back to the size it is seen at, not vanish for the length of the press.
+        var shown = Transform.LocalScale;
+        if (shown != Vector3.Zero)
+        {
+            _myScale = shown;
+        }
+
+        _written = shown;
+        _scaleTakenOver = false;
         Run(clickEvent);
 
         // Closed to presses but left untinted: the button keeps its enabled look while it animates.
@@ -173,5 +185,24 @@ public sealed class ButtonAnimator : Behaviour
             .OnComplete(this, nameof(ResetScale));
     }
 
-    private void SetScale(Vector3 scale) => Transform.LocalScale = scale;
+    /// <summary>
+    /// Squash and spring back, unless something else has set the button's scale since the press began (a hall
+    /// change hiding it): that scale stands, and the press only runs out its time and events.
+    /// </summary>
+    private void SetScale(Vector3 scale)
+    {
+        if (_scaleTakenOver)
+        {
+            return;
+        }
+
+        if (Transform.LocalScale != _written)
+        {
+            _scaleTakenOver = true;
+            return;
+        }
+
+        Transform.LocalScale = scale;
+        _written = scale;
+    }
 }

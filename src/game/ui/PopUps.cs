@@ -3,7 +3,10 @@ namespace _PROJECT.Scripts.Core;
 /// <summary>What the host's back key (Escape on the desktop) does to the pop-ups of the game scene.</summary>
 public static class PopUps
 {
-    /// <summary>Closes the topmost open pop-up: the rate screen, else the privacy notice, else the settings screen.</summary>
+    /// <summary>
+    /// Closes the topmost open pop-up: the rate screen, else the privacy notice, else the settings screen, else the
+    /// level-up pop-up (through its close button, so the level is applied as when it is tapped).
+    /// </summary>
     /// <returns>Whether a pop-up was open and is now closing.</returns>
     public static bool CloseTopPopUp()
     {
@@ -15,7 +18,7 @@ public static class PopUps
 
         if (SettingsScreen.Instance is not { IsOpen: true } settings)
         {
-            return false;
+            return ProgressionController.Instance?.progressionScreen is { } levelUp && levelUp.PressClose();
         }
 
         if (settings.PrivacyNoticeOpen)

@@ -32,9 +32,10 @@ public static class ScreensContent
     public static readonly Vector2 PointerSize = new(140f, 140f);
     public static readonly Vector2 PointerFingertip = new(0.44f, 0.95f);
 
-    // Both buttons sit at the bottom corners: the hands point at their inner halves and stay on screen.
-    public static readonly Vector2 TrayPointerOffset = new(110f, 10f);
-    public static readonly Vector2 StatePointerOffset = new(-110f, 10f);
+    // Both buttons sit at the bottom corners: the hands point up at the lower edge of their inner halves, below
+    // the labels ("20$", "CUT"), so the finger never hides what the button says.
+    public static readonly Vector2 TrayPointerOffset = new(118f, -46f);
+    public static readonly Vector2 StatePointerOffset = new(-118f, -46f);
 
     /// <summary>The world hand's picture, its wrist at the object's origin so a tilt rocks it about the wrist.</summary>
     public static readonly Vector2 HandSize = new(1.4f, 1.4f);

@@ -17,10 +17,11 @@ public sealed class SettingsScreen : Behaviour
     private const float OpenDuration = 0.15f;
     private const float CloseDuration = 0.1f;
     private const float SwitchDuration = 0.12f;
-    private const float KnobOnX = -80f;
-    private const float KnobOffX = 80f;
-    private const float LabelOnX = 45f;
-    private const float LabelOffX = -45f;
+    // A switch reads as a player expects: the knob slides right for ON, its label on the side it left.
+    private const float KnobOnX = 80f;
+    private const float KnobOffX = -80f;
+    private const float LabelOnX = -45f;
+    private const float LabelOffX = 45f;
     private static readonly Vector3 ClosedPanelScale = new(0.5f);
 
     private static SettingsScreen? _instance;
@@ -76,7 +77,7 @@ public sealed class SettingsScreen : Behaviour
         Host.Tweens.CancelOwner(GameObject);
         _closing = false;
         canvas?.SetActive(true);
-        privacyNotice?.SetActive(false);
+        ShowPrivacyNotice(false);
         if (settingsPanel is not null)
         {
             settingsPanel.Transform.LocalScale = ClosedPanelScale;
@@ -156,13 +157,13 @@ public sealed class SettingsScreen : Behaviour
     public void PrivacyButtonTapped()
     {
         PlayButtonSound();
-        privacyNotice?.SetActive(true);
+        ShowPrivacyNotice(true);
     }
 
     public void PrivacyCloseTapped()
     {
         PlayButtonSound();
-        privacyNotice?.SetActive(false);
+        ShowPrivacyNotice(false);
     }
 
     public void ShowScreen()
@@ -179,7 +180,7 @@ public sealed class SettingsScreen : Behaviour
     public void ResetScreen()
     {
         canvas?.SetActive(false);
-        privacyNotice?.SetActive(false);
+        ShowPrivacyNotice(false);
         if (settingsPanel is not null)
         {
             settingsPanel.Transform.LocalScale = Vector3.Zero;
@@ -252,6 +253,13 @@ public sealed class SettingsScreen : Behaviour
     }
 
     private static void PlayButtonSound() => AudioController.Instance?.PlayRecordingButtonSound();
+
+    /// <summary>The notice takes the panel's place: nothing of the panel (its close button) shows around it.</summary>
+    private void ShowPrivacyNotice(bool open)
+    {
+        privacyNotice?.SetActive(open);
+        settingsPanel?.GameObject.SetActive(!open);
+    }
 
     private void SetFaderColor(Color color)
     {

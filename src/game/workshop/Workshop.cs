@@ -365,13 +365,13 @@ public sealed class Workshop : Behaviour
     {
         TraysAvailable = value;
         trayButton?.CheckTrays();
-
-        // A cutting hall with the second hall open keeps the tray button hidden (it would cover the return button).
-        if (_cut2Unlocked && state != State.Print && trayButton is not null)
-        {
-            trayButton.Transform.LocalScale = Vector3.Zero;
-        }
     }
+
+    /// <summary>
+    /// A cutting hall with the second hall open keeps the tray button hidden, whatever the tray limit: the return
+    /// button stands where it would be.
+    /// </summary>
+    public bool HidesTrayButton => _cut2Unlocked && state != State.Print;
 
     public void UnlockEuro() => EuroUnlocked = true;
 

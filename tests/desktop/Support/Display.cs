@@ -19,6 +19,40 @@ public sealed class Display : IDisposable
             return;
         }
 
+        (_xvfb, Name) = StartXvfb(1280, 1024);
+    }
+
+    private Display(int width, int height)
+    {
+        (_xvfb, Name) = StartXvfb(width, height);
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>The value for DISPLAY.</summary>
+    public string Name { get; }
+
+    /// <summary>The screen's size when this display started its own server with a given size, else 0.</summary>
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>A private Xvfb whose one screen has the given size, whatever DISPLAY says.</summary>
+    public static Display OfSize(int width, int height) => new(width, height);
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit();
+        }
+
+        _xvfb?.Dispose();
+    }
+
+    private static (Process Server, string Name) StartXvfb(int width, int height)
+    {
         for (var number = 140; number < 200; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
@@ -27,7 +61,7 @@ public sealed class Display : IDisposable
             }
 
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var argument in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(argument);
             }
@@ -56,25 +90,9 @@ public sealed class Display : IDisposable
                 continue;
             }
 
-            _xvfb = process;
-            Name = $":{number}";
-            return;
+            return (process, $":{number}");
         }
 
-        throw new InvalidOperationException("no X display: DISPLAY is unset and Xvfb could not be started on any of :140 to :199");
-    }
-
-    /// <summary>The value for DISPLAY.</summary>
-    public string Name { get; }
-
-    public void Dispose()
-    {
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
-        }
-
-        _xvfb?.Dispose();
+        throw new InvalidOperationException("no X display: Xvfb could not be started on any of :140 to :199");
     }
 }

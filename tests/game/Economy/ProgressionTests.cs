@@ -109,6 +109,34 @@ public sealed class ProgressionTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_level_up_pop_up_as_its_button_does_and_only_once()
+    {
+        using var run = ProgressionGame.Start(90, Thresholds, ThreeLevels);
+        var controller = ProgressionGame.Controller;
+        run.Game.Run(0.7);
+        Assert.False(PopUps.CloseTopPopUp(), "nothing is open yet");
+
+        run.Gain(15);
+        run.Game.Run(0.6);
+        Assert.True(controller.progressionScreen!.IsOpen);
+
+        // The press squashes the button first; the level is applied when it springs back, as for a tap.
+        Assert.True(PopUps.CloseTopPopUp());
+        Assert.True(PopUps.CloseTopPopUp(), "a second press while the first one plays is taken and ignored");
+        Assert.True(controller.InputBlocked);
+        run.Game.Run(0.35);
+        Assert.False(controller.progressionScreen.IsOpen);
+        Assert.False(controller.InputBlocked);
+        Assert.True(run.Applied(0));
+        Assert.False(run.Applied(1));
+        Assert.Equal([1L, 2L], run.Started);
+
+        run.Game.Run(0.3);
+        Assert.False(run.PopUpCanvas.ActiveSelf);
+        Assert.False(PopUps.CloseTopPopUp());
+    }
+
+    [Fact]
     public void A_level_past_the_last_step_completes_without_pop_up_and_shows_the_next_number()
     {
         using var run = ProgressionGame.Start(310, [100, 300, 700, 1500], UnlockAble.Euro, UnlockAble.Tray);

@@ -91,41 +91,59 @@ public sealed class ConveyorTests
     }
 
     [Theory]
-    [InlineData(5, -5.5f)]
-    [InlineData(0, 0f)]
-    public void The_belt_scrolls_between_its_bounds(int trays, float lowest)
+    [InlineData(5)]
+    [InlineData(0)]
+    public void The_belt_scrolls_between_its_bounds(int trays)
     {
         using var game = PrintingGame.Start(trays);
         var conveyor = PrintingGame.Conveyor;
+        var (lower, upper) = conveyor.ScrollLimits();
+        if (trays == 0)
+        {
+            Assert.Equal((0f, 0f), (lower, upper));
+        }
+        else
+        {
+            // The home position lies inside; the last tray stands further along than the first.
+            Assert.InRange(upper, 0.5f, 2f);
+            Assert.True(lower < -(Conveyor.PrintPitch * (trays - 1)), $"lower bound {lower}");
+        }
 
         Drag(game, -30f);
-        Assert.Equal(lowest, conveyor.Transform.Position.X, 3);
+        Assert.Equal(lower, conveyor.Transform.Position.X, 3);
         Drag(game, 60f);
-        Assert.Equal(2f, conveyor.Transform.Position.X, 3);
+        Assert.Equal(upper, conveyor.Transform.Position.X, 3);
         Assert.Equal(0.55f, conveyor.Transform.Position.Y, 4);
     }
 
     [Fact]
-    public void A_drag_past_a_bound_must_come_back_by_the_overshoot_before_the_belt_moves()
+    public void A_drag_past_a_bound_must_come_back_by_the_overshoot_before_the_belt_moves_and_the_next_drag_moves_at_once()
     {
         using var game = PrintingGame.Start(trays: 3);
         var conveyor = PrintingGame.Conveyor;
+        var upper = conveyor.ScrollLimits().Upper;
         var point = BeltPoint(game);
         game.Host.Input.Down(point);
         game.Step();
 
-        // Drag to 3, one past the upper bound, in one continuous press.
-        point = MoveBy(game, point, 3f);
-        Assert.Equal(2f, conveyor.Transform.Position.X, 3);
+        // Drag to one past the upper bound, in one continuous press.
+        point = MoveBy(game, point, upper + 1f);
+        Assert.Equal(upper, conveyor.Transform.Position.X, 3);
         point = MoveBy(game, point, -0.5f);
-        Assert.Equal(2f, conveyor.Transform.Position.X, 3);
+        Assert.Equal(upper, conveyor.Transform.Position.X, 3);
         point = MoveBy(game, point, -0.6f);
-        Assert.Equal(1.9f, conveyor.Transform.Position.X, 3);
+        Assert.Equal(upper - 0.1f, conveyor.Transform.Position.X, 3);
+        point = MoveBy(game, point, 2f);
+        Assert.Equal(upper, conveyor.Transform.Position.X, 3);
 
         game.Host.Input.Up(point);
         game.Step();
         MoveBy(game, point, -1f);
-        Assert.Equal(1.9f, conveyor.Transform.Position.X, 3);
+        Assert.Equal(upper, conveyor.Transform.Position.X, 3);
+
+        // A new press starts from where the belt stands, not from where the last drag overshot to.
+        Drag(game, -0.4f);
+        Assert.Equal(upper - 0.4f, conveyor.Transform.Position.X, 3);
     }
 
     [Fact]

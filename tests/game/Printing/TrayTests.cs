@@ -119,6 +119,44 @@ public sealed class TrayTests
     }
 
     [Fact]
+    public void Every_sheet_and_every_plate_left_in_a_tray_lies_above_its_floor_where_it_can_be_seen()
+    {
+        using var game = PrintingGame.Start(trays: 1);
+        var tray = PrintingGame.Tray(game, 0);
+        var printer = PrintingGame.Printer(game, 0);
+        foreach (var sheet in tray.papers)
+        {
+            AssertAboveFloor(tray, sheet.Transform, sheet.Name);
+        }
+
+        PrintingGame.StartRun(game, tray, printer);
+        PrintingGame.RunUntil(game, () => PrintingGame.PlatesInOutput(printer).Count == 5, 30, "the run ends");
+        PrintingGame.FinishAndCollect(game, tray, printer);
+        PrintingGame.Director.StageButtonTapped();
+        game.Run(0.5);
+
+        // Plates leave from the top of the stack: the last one (shown as "x1") lies lowest.
+        Assert.Equal(5, tray.MoneyPlates.Count);
+        for (var k = 0; k < 5; k++)
+        {
+            AssertAboveFloor(tray, tray.MoneyPlates[k].Transform, $"plate {k}");
+        }
+    }
+
+    /// <summary>The item's middle stands above the tub's floor, measured along the tray's own up.</summary>
+    private static void AssertAboveFloor(Tray tray, Mintwork.Platform.Scenes.Transform item, string what)
+    {
+        var mesh = tray.TrayMesh;
+        var tub = mesh.GetComponent<MeshRenderer>()!.Mesh!;
+
+        // The tub is turned over: its underside is its highest local Y, its floor that much less the floor's thickness.
+        var floor = mesh.TransformPoint(new System.Numerics.Vector3(0f, tub.BoundsMax.Y - Mintwork.Game.Scenes.PrintingContent.TrayFloor, 0f));
+        var up = System.Numerics.Vector3.Normalize(mesh.TransformDirection(-System.Numerics.Vector3.UnitY));
+        var height = System.Numerics.Vector3.Dot(item.Position - floor, up);
+        Assert.True(height > 0.005f, $"{what} lies {height:0.000} above the floor of '{tray.Name}'");
+    }
+
+    [Fact]
     public void Two_trays_emptied_within_3_s_are_replaced_each_3_s_after_its_own_removal()
     {
         using var game = PrintingGame.Start(trays: 2);

@@ -37,8 +37,9 @@ public sealed class SettingsScreenTests
         Assert.Equal((Color)(on ? GreenOpaque : RedOpaque), text.Color);
         Assert.Equal((Color)(on ? GreenOpaque : RedOpaque), knob.GetComponent<Image>()!.Color);
         Assert.Equal((Color)(on ? LightGreenOpaque : LightRedOpaque), body.GetComponent<Image>()!.Color);
-        Assert.Equal(new Vector2(on ? -80f : 80f, 0f), knob.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.Equal(new Vector2(on ? 45f : -45f, 0f), label.GetComponent<RectTransform>()!.AnchoredPosition);
+        // The knob stands on the right for ON, the label on the other side.
+        Assert.Equal(new Vector2(on ? 80f : -80f, 0f), knob.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(on ? -45f : 45f, 0f), label.GetComponent<RectTransform>()!.AnchoredPosition);
     }
 
     private static int Plays(GameFixture game) => ((SilentAudio)game.Services.Audio).Plays;
@@ -141,6 +142,10 @@ public sealed class SettingsScreenTests
         Assert.Equal(before + 1, Plays(game));
         var notice = Taps.Find(game, "PrivacyText").GetComponent<Text>()!.Value;
         Assert.Contains("--no-analytics", notice, StringComparison.Ordinal);
+
+        // The notice takes the panel's place: its close button cannot peek out or be pressed behind it.
+        Assert.Null(game.Host.Find("SettingsPanel"));
+        Assert.Null(game.Host.Find("SettingsCloseButton"));
         Assert.True(PopUps.CloseTopPopUp());
         Assert.Null(game.Host.Find("PrivacyNotice"));
         Assert.NotNull(game.Host.Find("SettingsPanel"));
