@@ -10,6 +10,9 @@ namespace _PROJECT.Scripts.Project;
 /// <summary>
 /// A place on a cutting table for one plate. A finger that presses or slides onto an empty slot while a tray of
 /// plates is selected lays the tray's last plate here and tells the table's cutters.
+/// A slot that none of its cutters serves yet (none bought) is locked: it shows <see cref="lockedLook"/> and
+/// <see cref="lockMark"/>, has no touch area and takes no plate, so no plate can wait where nothing will cut it.
+/// It opens when one of its cutters is switched on (<see cref="CheckServed"/>).
 /// </summary>
 public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDraggedHandler, IPointerEnteredHandler
 {
@@ -17,11 +20,19 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     public Cutter[] myCutters = [];
     public bool page2;
 
+    /// <summary>The empty slot's look while it is locked; its own material otherwise.</summary>
+    public Material? lockedLook;
+
+    /// <summary>Shown while the slot is locked.</summary>
+    public GameObject? lockMark;
+
     private MeshRenderer? _renderer;
     private MoneyPlate? _myPlate;
     private BoxCollider? _myCollider;
     private bool _canTap;
     private Currency _thisCurrency;
+    private Material? _openLook;
+    private bool _locked;
 
     public bool SlotCut { get; set; }
 
@@ -33,13 +44,47 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     public MoneyPlate? Plate => HasPlate ? _myPlate : null;
 
     /// <summary>Whether a touch may fill the slot.</summary>
-    public bool CanTap => _canTap;
+    public bool CanTap => _canTap && !_locked;
+
+    /// <summary>No cutter of the slot has been bought yet.</summary>
+    public bool Locked => _locked;
+
+    /// <summary>One of the slot's cutters is switched on (bought).</summary>
+    public bool Served
+    {
+        get
+        {
+            foreach (var cutter in myCutters)
+            {
+                if (cutter.GameObject.ActiveSelf)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     protected override void OnCreated()
     {
         _canTap = true;
         _renderer = GetComponent<MeshRenderer>();
         _myCollider = GetComponent<BoxCollider>();
+        _openLook = _renderer?.Material;
+        CheckServed();
+    }
+
+    /// <summary>Locks the slot while no cutter serves it and opens it once one does; run when a cutter is switched on.</summary>
+    public void CheckServed()
+    {
+        // A locked slot never holds a plate, and a bought cutter is never taken away: only an empty slot changes look.
+        _locked = !Served;
+        ShowLock(_locked);
+        if (!HasPlate)
+        {
+            SetEmptyLook(true);
+        }
     }
 
     public void OnPointerPressed() => CheckTap();
@@ -50,7 +95,7 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
 
     public void CheckTap()
     {
-        if (!(ProgressionController.Instance?.InputBlocked ?? false) && _canTap)
+        if (!(ProgressionController.Instance?.InputBlocked ?? false) && _canTap && !_locked)
         {
             CollectPlateFromTray();
         }
@@ -59,7 +104,7 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     public void CollectPlateFromTray()
     {
         var tray = Workshop.Instance?.Conveyor.GetTray();
-        if (tray is null || tray.ForPrinter || tray.MoneyPlates.Count == 0)
+        if (_locked || tray is null || tray.ForPrinter || tray.MoneyPlates.Count == 0)
         {
             return;
         }
@@ -130,12 +175,21 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     {
         if (_myCollider is not null)
         {
-            _myCollider.Enabled = empty;
+            _myCollider.Enabled = empty && !_locked;
         }
 
         if (_renderer is not null)
         {
             _renderer.Enabled = empty;
+            _renderer.Material = _locked && lockedLook is not null ? lockedLook : _openLook;
+        }
+    }
+
+    private void ShowLock(bool locked)
+    {
+        if (lockMark is not null && lockMark.ActiveSelf != locked)
+        {
+            lockMark.SetActive(locked);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Physics;
 using Mintwork.Platform.Scenes;
 using Mintwork.Platform.Tweening;
 using static _PROJECT.Scripts.Core.Constants;
@@ -10,10 +11,16 @@ namespace _PROJECT.Scripts.Project;
 /// <summary>
 /// A cutting machine of a table. When idle it takes the first plate of its slots that no cutter has taken, slides
 /// over it, lowers its head and runs its laser while the timer fills, then shows a tick and looks for more work.
+/// During the tutorial its hand draws the strokes to copy: across its slots to lay the plates, then along the cut
+/// plate's stacks to collect them. The hand is placed by its fingertip (the template's <see cref="HandTipName"/>
+/// child), so that from the camera the tip runs over the touch areas the stroke must cross.
 /// </summary>
 public sealed class Cutter : Behaviour
 {
     public const string HandTemplate = "TutHand";
+
+    /// <summary>The child of the tutorial hand at its pointing fingertip.</summary>
+    public const string HandTipName = "Tip";
 
     public static readonly Vector3 TutPos = new(0.35f, -0.07f, 2.6f);
     public static readonly Vector3 TutPosCollect = new(0.42f, -0.07f, 2.6f);
@@ -25,6 +32,15 @@ public sealed class Cutter : Behaviour
     private static readonly Vector3 TickPopped = new(1.5f, 1.5f, 1.5f);
     private static readonly Vector3 HandScale = new(0.35f, 0.35f, 0.35f);
     private static readonly Vector3 HandRotation = new(-30f, 0f, 0f);
+
+    /// <summary>How far (world units, upwards) the fingertip floats over what it points at, on the line of sight to it.</summary>
+    private const float HandLift = 0.5f;
+
+    /// <summary>The collecting stroke starts and ends this far (a share of the front-to-back run of the stacks) beyond the outer stacks.</summary>
+    private const float CollectOvershoot = 0.3f;
+
+    private const float SweepSeconds = 1.25f;
+    private const float CollectSeconds = 1f;
 
     public CutSlot[] mySlots = [];
     public Transform? timerCanvas;
@@ -53,7 +69,16 @@ public sealed class Cutter : Behaviour
 
     protected override void OnCreated() => _setTimerFill = SetTimerFill;
 
-    protected override void OnEnabled() => CallLater(nameof(FindSlotToCut), 0.25f);
+    protected override void OnEnabled()
+    {
+        // Slots that only this cutter serves open now that it stands at the table.
+        foreach (var slot in mySlots)
+        {
+            slot.CheckServed();
+        }
+
+        CallLater(nameof(FindSlotToCut), 0.25f);
+    }
 
     protected override void OnStarted() => _cutDur = Workshop.Instance?.CutterDur ?? _cutDur;
 
@@ -135,7 +160,14 @@ public sealed class Cutter : Behaviour
 
     public void HideTickEffect()
     {
-        Tutorial.Instance?.TutStateCompleted();
+        // Only the cut the tutorial waits for moves it on: the one on its cutter while it shows "wait till the
+        // money is cut". Later cuts must not skip the step that waits for the stacks to be collected.
+        var tutorial = Tutorial.Instance;
+        if (_tutHand is not null && tutorial is not null && tutorial.TutorialState == TutorialState.CuttingMoney)
+        {
+            tutorial.TutStateCompleted();
+        }
+
         tick!.TweenScale(Vector3.Zero, 0.1f).OnComplete(this, nameof(CutNext));
     }
 
@@ -167,8 +199,18 @@ public sealed class Cutter : Behaviour
             return;
         }
 
+        // Across the slots, from the one this cutter looks at first to the one it looks at last.
         _tutHand.LocalPosition = TutPos;
-        _tutHand.TweenLocalMoveX(4f, 1.25f);
+        if (mySlots.Length > 0)
+        {
+            _tutHand.Position = HandOver(SlotPoint(mySlots[0]));
+            _tutHand.TweenMove(HandOver(SlotPoint(mySlots[^1])), SweepSeconds);
+        }
+        else
+        {
+            _tutHand.TweenLocalMoveX(4f, SweepSeconds);
+        }
+
         CallLater(nameof(ResetTut), 1.3f);
     }
 
@@ -178,6 +220,7 @@ public sealed class Cutter : Behaviour
     {
         CancelCalls(nameof(ResetTut));
         CancelCalls(nameof(LoopTut));
+        CancelCalls(nameof(LoopCollectTut));
         if (_tutHand is null)
         {
             return;
@@ -196,9 +239,31 @@ public sealed class Cutter : Behaviour
 
         _tutHand.LocalPosition = TutPosCollect;
         _tutHand.LocalEulerAngles = HandRotation;
-        _tutHand.TweenLocalRotateX(-40f, 0.5f).PingPongForever();
         _tutHand.GameObject.SetActive(true);
         _tutHand.SetParent(Transform.Parent, keepWorldPose: true);
+        if (CutPlate() is null)
+        {
+            _tutHand.TweenLocalRotateX(-40f, 0.5f).PingPongForever();
+            return;
+        }
+
+        LoopCollectTut();
+    }
+
+    /// <summary>One stroke of the hand along the cut plate's lower stacks, front to back, then again after a pause.</summary>
+    public void LoopCollectTut()
+    {
+        if (_tutHand is null || CutPlate() is not { } plate || plate.bottomDollars.Length == 0)
+        {
+            return;
+        }
+
+        var front = StackPoint(plate.bottomDollars[0]);
+        var back = StackPoint(plate.bottomDollars[^1]);
+        var run = back - front;
+        _tutHand.Position = HandOver(front - (run * CollectOvershoot));
+        _tutHand.TweenMove(HandOver(back + (run * CollectOvershoot)), CollectSeconds);
+        CallLater(nameof(LoopCollectTut), 1.45f);
     }
 
     public void KillTut()
@@ -210,6 +275,7 @@ public sealed class Cutter : Behaviour
 
         CancelCalls(nameof(ResetTut));
         CancelCalls(nameof(LoopTut));
+        CancelCalls(nameof(LoopCollectTut));
         _tutHand.CancelTweens();
         _tutHand.SetParent(DataController.Instance?.PoolParent, keepWorldPose: true);
         Host.Pools.Despawn(GenericPool, _tutHand.GameObject);
@@ -217,4 +283,37 @@ public sealed class Cutter : Behaviour
     }
 
     private void SetTimerFill(float value) => timer!.FillAmount = value;
+
+    private static Vector3 SlotPoint(CutSlot slot) =>
+        slot.GetComponent<BoxCollider>() is { } touch ? touch.WorldCenter : slot.Transform.Position;
+
+    private static Vector3 StackPoint(DollarTap stack) =>
+        stack.GetComponent<BoxCollider>() is { } touch ? touch.WorldCenter : stack.Transform.Position;
+
+    /// <summary>The plate of the slot cut last, while it is still there.</summary>
+    private MoneyPlate? CutPlate() =>
+        _slotIndex >= 0 && _slotIndex < mySlots.Length ? mySlots[_slotIndex].Plate : null;
+
+    /// <summary>
+    /// Where the hand's origin goes so that its fingertip lies over <paramref name="target"/> as the camera sees it:
+    /// lifted along the line of sight, so the hand never dips into the table it points at.
+    /// </summary>
+    private Vector3 HandOver(Vector3 target)
+    {
+        var hand = _tutHand!;
+        var tip = hand.Find(HandTipName);
+        var reach = tip is null ? Vector3.Zero : tip.Position - hand.Position;
+        var over = target;
+        if (Host.MainCamera is { } camera)
+        {
+            var eye = camera.Transform.Position;
+            var rise = eye.Y - target.Y;
+            if (rise > HandLift)
+            {
+                over += (eye - target) * (HandLift / rise);
+            }
+        }
+
+        return over - reach;
+    }
 }

@@ -141,7 +141,22 @@ public static class CuttingBuilder
         var slot = go.AddComponent<CutSlot>();
         slot.hidePlate = false;
         slot.page2 = page2;
+        slot.lockedLook = looks.LockedPad;
+        slot.lockMark = BuildLockMark(table, id, index, looks.Art);
         return slot;
+    }
+
+    /// <summary>A padlock standing on a slot that no bought cutter serves yet, facing the camera like the price signs.</summary>
+    private static GameObject BuildLockMark(Transform table, int id, int index, GameArt art)
+    {
+        var go = table.GameObject.CreateChild("Slot " + id + " Lock");
+        go.Transform.LocalPosition = new Vector3(SlotX(index) + SheetOffsetX, LockHeight, SlotDepth);
+        go.Transform.LocalEulerAngles = SignTilt;
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.Sprite = new Sprite(art.Lock.Key, LockSize.X, LockSize.Y);
+        picture.Color = LockTint;
+        go.SetActive(false);
+        return go;
     }
 
     private static Cutter BuildCutter(SceneContext ctx, Transform table, int id, int hall, float x, CutSlot[] slots, CuttingLooks looks, List<MoneyButton> signs)
@@ -434,6 +449,7 @@ public static class CuttingBuilder
             }
 
             Pad = OffsetBox("cut.pad", PadSize, new Vector3(SheetOffsetX, 0f, -BedHeight - (PadSize.Z * 0.5f)), false);
+            LockedPad = new Material("cut.slot.locked", LockedPadColor) { Unlit = true, Transparent = true };
             Head = OffsetBox("laser.head", HeadSize, Vector3.Zero, false);
             Beam = OffsetBox("laser.beam", new Vector3(BeamThickness.X, BeamThickness.Y, BeamLength), new Vector3(0f, 0f, BeamLength * 0.5f), false);
 
@@ -456,6 +472,9 @@ public static class CuttingBuilder
         public Material[] Accents { get; }
 
         public Mesh Pad { get; }
+
+        /// <summary>The pad of a slot that no bought cutter serves: darker than the bed, and still.</summary>
+        public Material LockedPad { get; }
 
         public Mesh Head { get; }
 

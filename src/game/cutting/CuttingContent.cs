@@ -84,6 +84,12 @@ public static class CuttingContent
     public static readonly Vector3 PadSize = new(1.5f, 2.25f, 0.02f);
     public static readonly Vector3 TouchSize = new(1.6f, 2.35f, 0.3f);
 
+    /// <summary>A locked slot: its pad darkens the bed and a padlock stands over the sheet's middle.</summary>
+    public static readonly Color LockedPadColor = new(0.02f, 0.03f, 0.06f, 0.5f);
+    public static readonly Vector2 LockSize = new(0.62f, 0.62f);
+    public const float LockHeight = 0.2f;
+    public static readonly Color LockTint = new(1f, 1f, 1f, 0.9f);
+
     public static float BedHeight => InSlot(SheetCenter - new Vector3(0f, 0f, SheetSize.Z * 0.5f)).Y;
 
     // ---- Cutters (table units; their own frame is world-aligned, CutterScale table units per unit) ----
@@ -212,7 +218,11 @@ public static class CuttingContent
 
     // ---- Price signs of locked cutters (table units) ----
 
-    public static readonly Vector3 SignOffset = new(0.8135f, 0.75f, 2.35f);
+    /// <summary>
+    /// The sign stands low against the front of the grey carriage it buys, at the back of its own table: seen from
+    /// the camera it lies over the back of that table's end slot, not over the table behind.
+    /// </summary>
+    public static readonly Vector3 SignOffset = new(0.8135f, 0.3f, 1.95f);
     public static readonly Vector3 SignTilt = new(20f, 0f, 0f);
     /// <summary>The sign's own picture is the coin at its left; the price and the backing sit beside it.</summary>
     public static readonly Vector2 SignCoinSize = new(0.5f, 0.5f);

@@ -76,6 +76,10 @@ public static class ScreensBuilder
             var renderer = picture.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprite;
             renderer.SortOrder = HandSortOrder;
+
+            // The pointing finger's tip: the cutter aims the hand's strokes with it.
+            var tip = hand.CreateChild(Cutter.HandTipName);
+            tip.Transform.LocalPosition = new Vector3(HandTip.X * HandSize.X, HandTip.Y * HandSize.Y, 0f);
             return hand;
         });
     }

@@ -39,6 +39,9 @@ public static class ScreensContent
 
     /// <summary>The world hand's picture, its wrist at the object's origin so a tilt rocks it about the wrist.</summary>
     public static readonly Vector2 HandSize = new(1.4f, 1.4f);
+
+    /// <summary>The hand picture's fingertip from the hand's origin (its wrist), as shares of <see cref="HandSize"/>.</summary>
+    public static readonly Vector2 HandTip = new(-0.11f, 0.96f);
     public const int HandSortOrder = 50;
 
     // Shared pop-up looks.

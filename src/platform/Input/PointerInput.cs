@@ -12,6 +12,9 @@ namespace Mintwork.Platform.Input;
 /// arrive between two frames still show as a press one frame and a release the next. The router hit-tests the
 /// screen overlay first (a press there never reaches the world), then the world colliders along the main
 /// camera's ray, and tells the objects: pressed on, entered, dragged, released over.
+/// A held pointer enters every object it passes over, however far it moved since the last frame: the way from
+/// the last frame's point is walked in steps of <see cref="PathStep"/> pixels, so a quick slide at a low frame rate
+/// still reaches everything under it.
 /// Screen positions are pixels of the logical frame, origin bottom left, Y up.
 /// </summary>
 public sealed class PointerInput
@@ -27,6 +30,13 @@ public sealed class PointerInput
     private GameObject? _pressTarget;
     private GameObject? _current;
     private bool _pressOnOverlay;
+    private Vector2 _routedPosition;
+
+    /// <summary>Logical pixels between the points tested along a slide's way within one frame.</summary>
+    public const float PathStep = 6f;
+
+    // A frame's way is cut into at most this many steps, so a jump across the screen stays cheap.
+    private const int MaxPathSteps = 400;
 
     internal PointerInput(GameHost host) => _host = host;
 
@@ -150,6 +160,7 @@ public sealed class PointerInput
             var hit = HitWorld(_position);
             _pressTarget = hit;
             _current = hit;
+            _routedPosition = _position;
             if (hit is not null)
             {
                 Deliver(hit, PointerEvent.Entered);
@@ -163,6 +174,8 @@ public sealed class PointerInput
         {
             if (!_pressOnOverlay)
             {
+                // The last stretch before the finger lifts counts too.
+                EnterAlongPath();
                 var hit = HitWorld(_position);
                 if (hit is not null && ReferenceEquals(hit, _pressTarget))
                 {
@@ -181,19 +194,33 @@ public sealed class PointerInput
             return;
         }
 
-        var now = HitWorld(_position);
-        if (!ReferenceEquals(now, _current))
+        EnterAlongPath();
+        if (_pressTarget is { IsAlive: true } target)
         {
+            Deliver(target, PointerEvent.Dragged);
+        }
+    }
+
+    /// <summary>Walks from the last routed point to the pointer, entering each object met on the way.</summary>
+    private void EnterAlongPath()
+    {
+        var from = _routedPosition;
+        var to = _position;
+        _routedPosition = to;
+        var steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / PathStep), 1, MaxPathSteps);
+        for (var i = 1; i <= steps; i++)
+        {
+            var now = HitWorld(Vector2.Lerp(from, to, (float)i / steps));
+            if (ReferenceEquals(now, _current))
+            {
+                continue;
+            }
+
             _current = now;
             if (now is not null)
             {
                 Deliver(now, PointerEvent.Entered);
             }
-        }
-
-        if (_pressTarget is { IsAlive: true } target)
-        {
-            Deliver(target, PointerEvent.Dragged);
         }
     }
 

@@ -14,12 +14,18 @@ internal static class FirstSessionPlan
     private const double StrokeSpacing = 0.6;
     private const double SweepSpacing = 2.5;
 
+    // A quick flick along one plate's stacks: at a dozen frames a second the pointer jumps past most of them.
+    private const double FlickSeconds = 0.25;
+
+    // The tutorial waits on the stacks until the second plate is cut too; the rest of the session follows this much later.
+    private const double Wait = 8.0;
+
     public static void Write(SessionScript script, StackLanes lanes)
     {
         Tutorial(script, lanes);
 
         // The tutorial's tray came back to the belt with fresh paper: print it, now at full length.
-        var trip = 28.5;
+        var trip = 28.5 + Wait;
         script.Tap(trip, "StateButton");
         script.Dump(trip + 0.8, "printing hall again");
         script.Tap(trip + 1.0, "Tray 0");
@@ -28,17 +34,17 @@ internal static class FirstSessionPlan
         script.Tap(trip + 2.5, "StateButton");
 
         // Meanwhile the cutter works through the tutorial tray; the fourth plate's stacks reach the first level.
-        Sweeps(script, lanes, 32.0, 49.6);
-        script.Dump(38.9, "long print running");
-        script.Dump(44.0, "long print later");
-        script.Dump(51.5, "level up");
-        script.Tap(52.0, "ProgressCloseButton");
-        script.Dump(52.8, "level up closed");
-        Sweeps(script, lanes, 53.0, 58.3);
-        script.Dump(59.7, "first tray paid");
+        Sweeps(script, lanes, 32.0 + Wait, 49.6 + Wait);
+        script.Dump(38.9 + Wait, "long print running");
+        script.Dump(44.0 + Wait, "long print later");
+        script.Dump(51.5 + Wait, "level up");
+        script.Tap(52.0 + Wait, "ProgressCloseButton");
+        script.Dump(52.8 + Wait, "level up closed");
+        Sweeps(script, lanes, 53.0 + Wait, 58.3 + Wait);
+        script.Dump(59.7 + Wait, "first tray paid");
 
         // A second tray; the long run's plates to the cut row; the new tray into the printer.
-        trip = 60.0;
+        trip = 60.0 + Wait;
         script.Tap(trip, "StateButton");
         script.Tap(trip + 0.8, "TrayButton");
         script.Dump(trip + 1.6, "second tray bought");
@@ -49,22 +55,22 @@ internal static class FirstSessionPlan
         script.Tap(trip + 4.2, "StateButton");
         script.Tap(trip + 5.2, "Tray 0");
         script.Dump(trip + 5.8, "cutting the long run");
-        Sweeps(script, lanes, trip + 6.0, 90.8);
-        script.Dump(90.8, "cut hall busy");
+        Sweeps(script, lanes, trip + 6.0, 90.8 + Wait);
+        script.Dump(90.8 + Wait, "cut hall busy");
 
         // The emptied tray left the belt's list, so the second tray is "Tray 0" now; its plates follow into
         // whichever slots come free.
-        trip = 91.0;
+        trip = 91.0 + Wait;
         script.Tap(trip, "StateButton");
         script.Dump(trip + 0.8, "second long print done");
         script.Tap(trip + 1.0, "Printer 0");
         script.Dump(trip + 1.8, "second plates taken");
         script.Tap(trip + 2.0, "StateButton");
         script.Tap(trip + 3.0, "Tray 0");
-        Sweeps(script, lanes, trip + 3.8, 131.5);
+        Sweeps(script, lanes, trip + 3.8, 131.5 + Wait);
 
         // Enough for the printer the first level showed.
-        trip = 132.0;
+        trip = 132.0 + Wait;
         script.Tap(trip, "StateButton");
         script.Dump(trip + 0.8, "printer for sale");
         script.Tap(trip + 1.0, "Price Sign");
@@ -94,14 +100,20 @@ internal static class FirstSessionPlan
         script.Tap(12.3, "Tray 0");
         script.Dump(13.0, "cut tray selected");
         script.Drag(13.1, "Slot 0", "Slot 3", 1.0);
-        script.Dump(15.0, "cutting");
+
+        // The fifth plate, slid across the second table: no cutter stands there yet, so its slots take nothing.
+        script.Drag(14.3, lanes.SecondRow.From, lanes.SecondRow.To, 0.6);
+        script.Dump(15.2, "cutting");
         script.Dump(22.4, "cut");
-        Stroke(script, lanes, 0, 22.5);
-        script.Dump(24.6, "tutorial finished");
+
+        // The second plate's cut ends too, and the tutorial still waits for the stacks; one flick takes a whole plate.
+        script.Dump(30.5, "tutorial waits");
+        script.Drag(30.6, lanes.Lanes[0].From, lanes.Lanes[0].To, FlickSeconds);
+        script.Dump(32.2, "tutorial finished");
 
         // Four slots took four plates; the fifth goes where the first plate was collected.
-        script.Tap(24.8, "Slot 0");
-        script.Dump(25.6, "tutorial tray emptied");
+        script.Tap(32.6, "Slot 0");
+        script.Dump(33.4, "tutorial tray emptied");
     }
 
     /// <summary>Strokes over all four slots, one sweep every few seconds, the last one ending by <paramref name="until"/>.</summary>

@@ -1,5 +1,6 @@
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Project;
+using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Audio;
 using Mintwork.Platform.Services;
 using static _PROJECT.Scripts.Core.Constants;
@@ -22,6 +23,7 @@ public sealed class CutSlotTests
     public void A_finger_slid_across_five_empty_slots_lays_a_tray_of_three_into_the_first_three_last_received_first()
     {
         using var game = Start();
+        Unlock(game, 2);
         var (tray, plates) = LoadTray(game, 3);
         var slots = new[] { Slot(game, 0), Slot(game, 1), Slot(game, 2), Slot(game, 3), Slot(game, 4) };
         var haptics = (CountingHaptics)game.Services.Haptics;
@@ -119,5 +121,70 @@ public sealed class CutSlotTests
         Assert.True(slot.CanTap);
         Assert.Equal(pulses, ((CountingHaptics)game.Services.Haptics).Played.Count);
         Assert.Equal(sounds, ((SilentAudio)game.Services.Audio).Plays);
+    }
+
+    /// <summary>Cutters bought in an earlier run (restored from the save), then cutters bought one by one, in the first hall.</summary>
+    public static TheoryData<int[], int[]> PurchaseOrders => new()
+    {
+        { [], [1, 2, 3, 4, 5, 6, 7] },
+        { [], [7, 5, 3, 1] },
+        { [5], [2, 6] },
+        { [3, 7], [4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PurchaseOrders))]
+    public void In_any_purchase_order_only_slots_a_bought_cutter_serves_take_plates_and_every_plate_laid_is_cut(int[] restored, int[] bought)
+    {
+        var store = new Mintwork.Platform.Persistence.MemorySaveStore();
+        foreach (var id in restored)
+        {
+            store.SetInt("cutter" + id, 1);
+        }
+
+        using var game = new GameFixture(
+            d =>
+            {
+                d.SetTrays(1);
+                d.SetTutorialCompleted(true);
+                d.SetMoney(0);
+            },
+            store);
+        var slots = Shop.cutSlots;
+        void AssertLocks(string when)
+        {
+            foreach (var slot in slots)
+            {
+                var served = slot.myCutters.Any(c => c.GameObject.ActiveSelf);
+                Assert.True(slot.Locked != served, $"{when}: {slot.Name} locked {slot.Locked}, served {served}");
+                Assert.Equal(slot.Locked, slot.lockMark!.ActiveSelf);
+            }
+        }
+
+        AssertLocks("at start");
+        foreach (var id in bought)
+        {
+            Unlock(game, id);
+            AssertLocks("after buying cutter " + id);
+        }
+
+        // A tray's plates offered to every slot of the hall, row by row: they go only where a cutter will come.
+        game.Run(0.5);
+        var (tray, _) = LoadTray(game, 5);
+        foreach (var slot in slots.Take(16))
+        {
+            if (slot.Locked)
+            {
+                slot.CollectPlateFromTray();
+            }
+
+            slot.CheckTap();
+        }
+
+        var laid = slots.Where(s => s.HasPlate).ToList();
+        Assert.Equal(5 - tray.MoneyPlates.Count, laid.Count);
+        Assert.NotEmpty(laid);
+        Assert.All(laid, s => Assert.False(s.Locked));
+        RunUntil(game, () => laid.All(s => s.Plate!.bottomDollars[0].Collectable), 60, "every laid plate is cut");
     }
 }

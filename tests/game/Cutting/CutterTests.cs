@@ -8,20 +8,33 @@ namespace Mintwork.Game.Tests.Cutting;
 public sealed class CutterTests
 {
     [Fact]
-    public void A_plate_waiting_in_a_slot_of_locked_cutters_is_taken_a_quarter_second_after_one_of_them_is_switched_on()
+    public void A_slot_of_locked_cutters_refuses_plates_until_one_of_them_is_switched_on_and_then_gets_its_plate_cut()
     {
         using var game = Start();
         var slot = Slot(game, 4);
+        var lockMark = slot.lockMark!;
         Assert.All(slot.myCutters, c => Assert.False(c.GameObject.ActiveSelf));
-        LayPlate(game, slot);
-        game.Run(2);
-        Assert.False(slot.SlotCut);
+        var (tray, _) = LoadTray(game, 1);
+
+        // Locked: a padlock over a dark pad, no touch area, and a direct call takes nothing either.
+        Assert.True(slot.Locked);
+        Assert.True(lockMark.ActiveSelf);
+        Assert.Same(slot.lockedLook, slot.GetComponent<Mintwork.Platform.Rendering.MeshRenderer>()!.Material);
+        Assert.False(slot.GetComponent<Mintwork.Platform.Physics.BoxCollider>()!.Enabled);
+        slot.CheckTap();
+        slot.CollectPlateFromTray();
+        Assert.False(slot.HasPlate);
+        Assert.Single(tray.MoneyPlates);
 
         var cutter = Unlock(game, 2);
-        var on = game.Time;
+        Assert.False(slot.Locked);
+        Assert.False(lockMark.ActiveSelf);
+        Assert.NotSame(slot.lockedLook, slot.GetComponent<Mintwork.Platform.Rendering.MeshRenderer>()!.Material);
+        game.Run(0.5);
+        var laid = Tap(game, slot);
         var taken = RunUntil(game, () => slot.SlotCut, 1, "the switched-on cutter takes the plate");
 
-        Assert.InRange(taken - on, 0.25 - 1e-6, 0.25 + Slack);
+        Assert.InRange(taken - laid, 0, Slack);
         Assert.True(cutter.Cutting);
         Assert.Same(slot, cutter.mySlots[cutter.SlotIndex]);
         Assert.False(Cutter(game, 3).GameObject.ActiveSelf);

@@ -8,11 +8,17 @@ using TutorialDirector = _PROJECT.Scripts.Project.Tutorial;
 
 namespace Mintwork.Game.Tests.Cutting;
 
-/// <summary>The tutorial's hand on the cutter: the sweep across the slots, hiding once a plate is in, pointing at the stacks.</summary>
+/// <summary>
+/// The tutorial's hand on the cutter draws the strokes to copy: across the slots, then along the cut plate's stacks.
+/// Each stroke is recorded where the fingertip shows on screen and played back with the pointer, as a player copies
+/// it, at a sixth of the frames (a slow machine): it must do what the step asks.
+/// </summary>
 public sealed class CutterTutorialTests
 {
+    private const int Stride = 6;
+
     [Fact]
-    public void The_hand_sweeps_the_slots_every_1_45_s_hides_1_5_s_after_the_first_plate_and_later_points_at_the_stacks()
+    public void Copying_the_hands_strokes_fills_every_slot_of_the_table_and_then_collects_the_whole_cut_plate()
     {
         using var game = new GameFixture(d =>
         {
@@ -22,50 +28,80 @@ public sealed class CutterTutorialTests
         });
         var tutorial = TutorialDirector.Instance!;
         var cutter = Cutter(game, 0);
-        var (tray, plates) = LoadTray(game, 2);
+        var (tray, plates) = LoadTray(game, 4);
         tutorial.state = TutorialState.DragToCutter;
 
         cutter.ShowTut();
-        var shown = game.Time;
         var hand = cutter.TutHand!;
         Assert.Same(cutter.Transform, hand.Parent);
-        Assert.Equal(_PROJECT.Scripts.Project.Cutter.TutPos, hand.LocalPosition);
         Assert.Equal(new Vector3(0.35f), hand.LocalScale);
 
-        game.Run(1.25 + Slack);
-        Assert.Equal(4f, hand.LocalPosition.X);
-        game.Run(shown + 1.45 + Slack - game.Time);
-        Assert.InRange(hand.LocalPosition.X, _PROJECT.Scripts.Project.Cutter.TutPos.X, _PROJECT.Scripts.Project.Cutter.TutPos.X + 0.2f);
+        // The sweep repeats every 1.45 s.
+        var across = RecordTip(game, hand, 1.25);
+        game.Run(0.2);
+        var again = RecordTip(game, hand, 0.05);
+        Assert.True(Vector2.Distance(across[0], again[0]) < 1f, "the sweep starts again where it began");
 
-        // The first plate moves the tutorial on at once; a second one in the next step does not.
-        var laid = Tap(game, Slot(game, 0));
-        Assert.Equal(TutorialState.CuttingMoney, tutorial.TutorialState);
-        Tap(game, Slot(game, 1));
+        var laid = game.Time;
+        PlayBack(game, across);
+        Assert.All(cutter.mySlots, s => Assert.True(s.HasPlate));
+        Assert.Empty(tray.MoneyPlates);
         Assert.Equal(TutorialState.CuttingMoney, tutorial.TutorialState);
         RunUntil(game, () => !hand.GameObject.ActiveSelf, 2, "the hand hides");
-        Assert.InRange(game.Time - laid, 1.5 - 1e-6, 1.5 + Slack);
+        Assert.InRange(game.Time - laid, 1.5 - 0.2, 1.5 + Slack);
 
-        // The finished cut reports when its tick hides, and the tutorial's next step has the hand point at the stacks.
         RunUntil(game, () => tutorial.TutorialState == TutorialState.CutFinished, 10, "the first cut reports");
-        var pointedFrom = cutter.Transform.TransformPoint(_PROJECT.Scripts.Project.Cutter.TutPosCollect);
+        var cut = cutter.mySlots[cutter.SlotIndex].Plate!;
         Assert.True(hand.GameObject.ActiveSelf);
         Assert.Same(cutter.Transform.Parent, hand.Parent);
-        Assert.True(Vector3.Distance(pointedFrom, hand.Position) < 1e-4f);
+        RunUntil(game, () => cut.bottomDollars[0].Collectable, 1, "the stacks spread");
 
-        // It taps where it was left while the cutter goes on to the next plate.
-        RunUntil(game, () => cutter.SlotIndex == 1, 3, "the cutter takes the second plate");
-        for (var i = 0; i < 60; i++)
-        {
-            game.Step();
-            Assert.InRange(hand.LocalEulerAngles.X, 320f - 0.01f, 330f + 0.01f);
-        }
+        // The hand stays on the cut plate while the cutter moves on to the next one.
+        RunUntil(game, () => cutter.SlotIndex != 0 && cutter.Cutting, 3, "the cutter takes the next plate");
+        var along = RecordTip(game, hand, 1.0);
+        Assert.Equal(TutorialState.CutFinished, tutorial.TutorialState);
+        PlayBack(game, along);
+        game.Run(0.2);
+        Assert.All(cut.dollars, s => Assert.False(s.GameObject.ActiveSelf));
+        Assert.Equal(TutorialState.TutorialFinished, tutorial.TutorialState);
 
-        Assert.True(Vector3.Distance(pointedFrom, hand.Position) < 1e-4f);
-
-        cutter.KillTut();
         Assert.Null(cutter.TutHand);
         Assert.Equal(0, game.Host.Pools.InUse(ScreensBuilder.TutHandTemplate));
-        Assert.Empty(tray.MoneyPlates);
-        Assert.Equal(2, plates.Count);
+        Assert.Equal(4, plates.Count);
+    }
+
+    /// <summary>Where the fingertip shows on screen, frame by frame, for <paramref name="seconds"/>.</summary>
+    private static List<Vector2> RecordTip(GameFixture game, Mintwork.Platform.Scenes.Transform hand, double seconds)
+    {
+        var tip = hand.Find(_PROJECT.Scripts.Project.Cutter.HandTipName)!;
+        var camera = game.Host.MainCamera!;
+        var points = new List<Vector2>();
+        var end = game.Time + seconds;
+        while (game.Time < end - 1e-6)
+        {
+            var p = camera.WorldToScreenPoint(tip.Position);
+            points.Add(new Vector2(p.X, p.Y));
+            game.Step();
+        }
+
+        return points;
+    }
+
+    /// <summary>A slide through the recorded points, one frame for every <see cref="Stride"/> of them.</summary>
+    private static void PlayBack(GameFixture game, List<Vector2> points)
+    {
+        var input = game.Host.Input;
+        input.Down(points[0]);
+        game.Step();
+        for (var i = Stride; i < points.Count; i += Stride)
+        {
+            input.Move(points[i]);
+            game.Step();
+        }
+
+        input.Move(points[^1]);
+        game.Step();
+        input.Up(points[^1]);
+        game.Step();
     }
 }

@@ -142,7 +142,9 @@ public sealed class MonkeyTests
         foreach (var slot in workshop.cutSlots)
         {
             Assert.True(!slot.SlotCut || slot.HasPlate, $"{where}: {slot.Name} is marked cut but holds no plate.");
-            Assert.True(slot.CanTap || slot.HasPlate, $"{where}: {slot.Name} refuses plates but holds none.");
+            Assert.True(slot.CanTap || slot.HasPlate || slot.Locked, $"{where}: {slot.Name} refuses plates but holds none.");
+            Assert.True(slot.Locked != slot.Served, $"{where}: {slot.Name} is {(slot.Locked ? "locked" : "open")} with its cutters {(slot.Served ? "bought" : "all locked")}.");
+            Assert.True(!slot.HasPlate || slot.Served, $"{where}: {slot.Name} holds a plate that no bought cutter serves.");
         }
 
         foreach (var slot in workshop.cutSlots)

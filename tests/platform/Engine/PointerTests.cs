@@ -90,6 +90,42 @@ public sealed class PointerTests
         Assert.Equal(["entered", "pressed", "dragged"], w.Left.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_slide_that_jumps_past_objects_within_one_frame_still_enters_each_one_it_passed_over(bool liftOnArrival)
+    {
+        var w = new World();
+        var middle = new[] { -1f, 0f, 1f }.Select(x => MakeTarget(w, x)).ToArray();
+        var from = w.ScreenOf(w.Left);
+        var to = w.ScreenOf(w.Right);
+        w.Host.Input.Down(from - new Vector2(200f, 0f));
+        w.Frame();
+
+        // One frame carries the pointer from left of every target to right of them all (or lifts it there).
+        if (liftOnArrival)
+        {
+            w.Host.Input.Up(to + new Vector2(200f, 0f));
+        }
+        else
+        {
+            w.Host.Input.Move(to + new Vector2(200f, 0f));
+        }
+
+        w.Frame();
+
+        Assert.All([w.Left, .. middle, w.Right], t => Assert.Equal(["entered"], t.Events));
+    }
+
+    private static Target MakeTarget(World w, float x)
+    {
+        var go = w.Host.ActiveScene.CreateObject("at " + x);
+        go.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        go.Transform.LocalScale = new Vector3(0.5f);
+        go.AddComponent<BoxCollider>();
+        return go.AddComponent<Target>();
+    }
+
     [Fact]
     public void Hovering_without_a_press_does_nothing()
     {
