@@ -10,7 +10,8 @@ namespace _PROJECT.Scripts.Core;
 
 /// <summary>
 /// The player's state for the whole run: read from the save store at start, changed in memory by the game, and
-/// written back when the application pauses or quits (and, once the tutorial is over, every so often while it changes).
+/// written back when the application pauses or quits, at once after each purchase and level-up, and, once the
+/// tutorial is over, every so often while it changes.
 /// </summary>
 public sealed class DataController : Behaviour
 {
@@ -151,6 +152,17 @@ public sealed class DataController : Behaviour
             TutorialCompleted();
         }
 
+        Write(TutCompleted);
+    }
+
+    /// <summary>
+    /// Saves at once, after a purchase or a level-up, so that a run that ends without quitting keeps it. During the
+    /// tutorial the file records the tutorial as finished, as any save would, while this run plays it on.
+    /// </summary>
+    public void SaveCheckpoint() => Write(TutCompleted || Host.ActiveSceneName == GameScene.Name);
+
+    private void Write(bool tutorialCompleted)
+    {
         var store = Store;
         store.SetString(Constants.Money, Money.ToString(CultureInfo.InvariantCulture));
         store.SetString(Constants.TotalMoney, TotalMoney.ToString(CultureInfo.InvariantCulture));
@@ -158,7 +170,7 @@ public sealed class DataController : Behaviour
         store.SetInt(Constants.VibrationOn, VibrationOn ? 1 : 0);
         store.SetInt(Constants.SoundOn, SoundOn ? 1 : 0);
         store.SetInt(Constants.MusicOn, MusicOn ? 1 : 0);
-        store.SetInt(Constants.TutorialCompleted, TutCompleted ? 1 : 0);
+        store.SetInt(Constants.TutorialCompleted, tutorialCompleted ? 1 : 0);
         store.SetInt(Constants.GameRated, GameRated ? 1 : 0);
         for (var i = 0; i < TotalPrinters; i++)
         {

@@ -269,6 +269,22 @@ public sealed class SaveDataTests
     }
 
     [Fact]
+    public void A_checkpoint_during_the_tutorial_saves_it_as_finished_but_this_run_plays_it_on()
+    {
+        var store = new CountingStore();
+        using var game = new GameFixture(store: store);
+        var data = DataController.Instance!;
+        data.IncreaseMoney(7);
+
+        data.SaveCheckpoint();
+
+        Assert.Equal(1, store.Flushes);
+        Assert.Equal(("27", 1), (store.GetString("MONEY"), store.GetInt("TUTORIALCOMPLETED")));
+        Assert.False(data.TutCompleted);
+        Assert.DoesNotContain("tutorial_completed", game.Analytics.Events);
+    }
+
+    [Fact]
     public void Autosave_runs_only_after_the_tutorial_and_only_when_something_changed()
     {
         var store = new CountingStore();
