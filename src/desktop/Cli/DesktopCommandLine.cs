@@ -51,6 +51,13 @@ public static class DesktopCommandLine
         configCommand.SetAction(parsed =>
         {
             var folder = DataFolder.Resolve(parsed.GetValue(dataDir));
+            using var folderLock = FolderLock.TryAcquire(folder, out var held);
+            if (folderLock is null)
+            {
+                error.WriteLine(held);
+                return FolderLock.HeldExitCode;
+            }
+
             var store = FileSaveStore.Open(Path.Combine(folder, "save.json"));
             return GameConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output);
         });

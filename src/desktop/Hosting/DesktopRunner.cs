@@ -58,8 +58,24 @@ public sealed class DesktopRunner : IScriptSink
     {
         using var log = new DesktopLog();
         _log = log;
+
+        // The window library cannot report a missing display or OpenGL: it crashes. Nothing is touched before this.
+        if (DisplayCheck.Problem() is { } noWindow)
+        {
+            log.Write(noWindow);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
         var folder = DataFolder.Resolve(_options.DataDirectory);
         var folderReady = TryCreateFolder(folder);
+        string? held = null;
+        using var folderLock = folderReady ? FolderLock.TryAcquire(folder, out held) : null;
+        if (held is not null)
+        {
+            log.Write(held);
+            return FolderLock.HeldExitCode;
+        }
+
         if (folderReady)
         {
             log.AttachFile(Path.Combine(folder, "mintwork.log"));
@@ -74,9 +90,11 @@ public sealed class DesktopRunner : IScriptSink
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Mintwork");
         if (!Raylib.IsWindowReady())
         {
-            log.Write("could not open a window: is a display available (DISPLAY)?");
-            return 1;
+            log.Write("cannot open a window: the window or its OpenGL context failed to start; run the game on a desktop session, or under xvfb-run");
+            return DisplayCheck.NoDisplayExitCode;
         }
+
+        DisplayWatch.Install(QuitOnLostDisplay, log.Write);
 
         try
         {
@@ -86,6 +104,22 @@ public sealed class DesktopRunner : IScriptSink
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The X connection is gone and the process ends from inside the failing X call: the game quits as when its window closes.</summary>
+    private void QuitOnLostDisplay()
+    {
+        if (_host is null)
+        {
+            return;
+        }
+
+        if (_options.DumpStatePath is { } dump)
+        {
+            WriteDump(dump);
+        }
+
+        _host.NotifyQuitting();
     }
 
     void IScriptSink.Screenshot(string path) => _screenshots.Add(path);
@@ -215,9 +249,9 @@ public sealed class DesktopRunner : IScriptSink
             var dt = (float)Math.Clamp(frameStart - lastStart, 0.0, MaxFrameSeconds);
             lastStart = frameStart;
 
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || DisplayWatch.WindowLost)
             {
-                _quitReason ??= "window closed";
+                _quitReason ??= DisplayWatch.WindowLost ? "window lost" : "window closed";
             }
 
             _quitReason ??= signals.Reason ?? (application.QuitRequested ? "quit" : null);

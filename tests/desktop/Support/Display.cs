@@ -11,8 +11,14 @@ public sealed class Display : IDisposable
     private readonly Process? _xvfb;
 
     public Display()
+        : this(privateServer: false)
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    /// <param name="privateServer">Always start an Xvfb of its own, which a test may stop under a running game.</param>
+    private Display(bool privateServer)
+    {
+        var existing = privateServer ? null : Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
         {
             Name = existing;
@@ -63,6 +69,9 @@ public sealed class Display : IDisposable
 
         throw new InvalidOperationException("no X display: DISPLAY is unset and Xvfb could not be started on any of :140 to :199");
     }
+
+    /// <summary>An Xvfb of the caller's own, whatever DISPLAY says; disposing it stops the server.</summary>
+    public static Display StartPrivate() => new(privateServer: true);
 
     /// <summary>The value for DISPLAY.</summary>
     public string Name { get; }
