@@ -159,7 +159,7 @@ public sealed class DesktopRunner : IScriptSink
         {
             Publisher = publisher,
             Analytics = new LocalAnalytics(journal),
-            Log = log,
+            Log = _options.NoAnalytics ? log.ConsoleOnly : log,
             Haptics = new GamepadHaptics(),
             Application = application,
             Random = new SeededRandom(Environment.TickCount),

@@ -15,6 +15,12 @@ public sealed class DesktopLog : IDebugLog, IDisposable
     /// <summary>Standard error, or the writer given in its place.</summary>
     public TextWriter Console => _console;
 
+    /// <summary>
+    /// The same log without the file: for the game's own debug lines, which are its analytics events, when analytics
+    /// are switched off, so that no record of them is kept.
+    /// </summary>
+    public IDebugLog ConsoleOnly => field ??= new ConsoleLog(_console);
+
     /// <summary>A writer whose lines land here, for the libraries that report through a <see cref="TextWriter"/>.</summary>
     public TextWriter Writer => field ??= new LineWriter(this);
 
@@ -49,6 +55,11 @@ public sealed class DesktopLog : IDebugLog, IDisposable
     {
         _file?.Dispose();
         _file = null;
+    }
+
+    private sealed class ConsoleLog(TextWriter console) : IDebugLog
+    {
+        public void Log(string line) => console.WriteLine(line);
     }
 
     private sealed class LineWriter(DesktopLog log) : TextWriter

@@ -92,6 +92,24 @@ public sealed class OutsideFailureTests(Display display)
         AssertSavedTray(data);
     }
 
+    [Theory]
+    [InlineData("de_DE.UTF-8")]
+    [InlineData("fr_FR.UTF-8")]
+    public void Seconds_on_the_command_line_and_in_scripts_read_the_same_in_every_locale(string locale)
+    {
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        var scripted = temp.File("scripted.json");
+        var environment = new Dictionary<string, string>(NoSoundDevice) { ["LANG"] = locale, ["LC_ALL"] = locale };
+        var script = temp.Write("play.txt", $"0.25 dump {scripted}\n");
+
+        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("data"), "--quit-after", "1.5", "--script", script, "--dump-state", dump], environment);
+
+        Assert.True(code == 0, stderr);
+        Assert.InRange(GameState.Read(dump)["time"].GetDouble(), 1.5, 2.0);
+        Assert.InRange(GameState.Read(scripted)["time"].GetDouble(), 0.25, 0.75);
+    }
+
     private static void AssertSavedTray(string data)
     {
         var save = File.ReadAllText(Path.Combine(data, "save.json"));

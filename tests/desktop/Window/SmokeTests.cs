@@ -58,8 +58,16 @@ public sealed partial class SmokeTests(Display display)
         if (withoutAnalytics)
         {
             Assert.False(File.Exists(journal), "--no-analytics writes no analytics");
+            var log = File.ReadAllText(Path.Combine(data, "mintwork.log"));
+            Assert.DoesNotContain("level_1_start", log, StringComparison.Ordinal);
+            Assert.Contains("no audio device", log, StringComparison.Ordinal);
         }
         else
+        {
+            Assert.Contains("level_1_start", File.ReadAllText(Path.Combine(data, "mintwork.log")), StringComparison.Ordinal);
+        }
+
+        if (!withoutAnalytics)
         {
             var lines = File.ReadAllLines(journal);
             Assert.NotEmpty(lines);
