@@ -128,6 +128,12 @@ public static class DesktopCommandLine
         if (options.ConfigFile is { } file)
         {
             ConfigOverrides.ApplyFile(file, data);
+            var corrected = new List<string>();
+            data.CorrectForRun(corrected);
+            foreach (var line in corrected)
+            {
+                error.WriteLine(line);
+            }
         }
 
         var script = options.ScriptFile is { } path ? ScriptParser.ParseFile(path) : null;

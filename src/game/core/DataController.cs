@@ -256,8 +256,8 @@ public sealed class DataController : Behaviour
     private void LoadState()
     {
         var data = gameData ?? new GameData();
-        Money = ReadMoney(Constants.Money, data.Money);
-        TotalMoney = ReadMoney(Constants.TotalMoney, data.Money);
+        Money = NotNegative(Constants.Money, ReadMoney(Constants.Money, data.Money));
+        TotalMoney = NotNegative(Constants.TotalMoney, ReadMoney(Constants.TotalMoney, data.Money));
         Tray = ReadInt(Trays, data.Trays);
         if (Tray < 0 || Tray > MaxLoadedTrays)
         {
@@ -295,11 +295,16 @@ public sealed class DataController : Behaviour
                     return value;
                 }
 
+                if (IsWholeNumber(text) && text.TrimStart()[0] == '-')
+                {
+                    _loadProblems.Add($"The saved \"{key}\" {text.Trim()} is negative; using 0.");
+                    return 0;
+                }
+
                 if (IsWholeNumber(text))
                 {
-                    var saturated = text.TrimStart()[0] == '-' ? int.MinValue : int.MaxValue;
-                    _loadProblems.Add($"The saved \"{key}\" {text} is beyond the counter's range; using {saturated}.");
-                    return saturated;
+                    _loadProblems.Add($"The saved \"{key}\" {text} is beyond the counter's range; using {int.MaxValue}.");
+                    return int.MaxValue;
                 }
 
                 _loadProblems.Add($"The saved \"{key}\" is not a whole number (\"{Shorten(text)}\"); using {fallback}.");
@@ -310,6 +315,18 @@ public sealed class DataController : Behaviour
             default:
                 return fallback;
         }
+    }
+
+    // Nothing in the game takes money below zero; a negative amount can only come from an edited file.
+    private int NotNegative(string key, int value)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        _loadProblems.Add($"The saved \"{key}\" {value} is negative; using 0.");
+        return 0;
     }
 
     private int ReadInt(string key, int fallback)
