@@ -36,6 +36,7 @@ public sealed class DesktopRunner : IScriptSink
     private readonly IReadOnlyList<ScriptEvent>? _script;
     private readonly List<string> _screenshots = [];
     private readonly List<string> _dumps = [];
+    private readonly List<string> _notices = [];
     private readonly FrameStats _stats = new();
     private readonly FramePhases _phases = new();
     private DesktopLog _log = null!;
@@ -173,9 +174,19 @@ public sealed class DesktopRunner : IScriptSink
             GameBoot.Start(_host, _data);
             if (DataController.Instance is { } saved)
             {
+                if (saved.StartOverNote is { } note)
+                {
+                    log.Write(note);
+                }
+
                 foreach (var problem in saved.LoadProblems)
                 {
                     log.Write(problem);
+                }
+
+                if (saved.LoadProblems.Count > 0)
+                {
+                    _notices.Add(StartNotices.ValuesReset);
                 }
 
                 saved.SaveFailed += log.Write;
@@ -303,6 +314,7 @@ public sealed class DesktopRunner : IScriptSink
             {
                 _gameStarted = true;
                 _gameTime = 0;
+                StartNotices.Show(_notices);
             }
 
             TakeDueShots(pendingShots);
@@ -503,6 +515,7 @@ public sealed class DesktopRunner : IScriptSink
             var report = store.LoadReport;
             if (report.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
             {
+                _notices.Add(StartNotices.For(report.Status));
                 _log.Write(report.Message);
                 if (report.Detail is { } detail)
                 {

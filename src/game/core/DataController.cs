@@ -63,6 +63,9 @@ public sealed class DataController : Behaviour
     /// <summary>Values of the save that could not be used as they stood, one plain line each; their keys took their defaults.</summary>
     public IReadOnlyList<string> LoadProblems => _loadProblems;
 
+    /// <summary>Where the old save went when the settings asked for a fresh start (dataMode Erase), or null.</summary>
+    public string? StartOverNote { get; private set; }
+
     /// <summary>Why the last save did not reach the disk, or null when it did.</summary>
     public string? LastSaveProblem { get; private set; }
 
@@ -223,9 +226,9 @@ public sealed class DataController : Behaviour
             try
             {
                 var kept = store.SetAsideAll("erased");
-                _loadProblems.Add(kept.Count == 0
+                StartOverNote = kept.Count == 0
                     ? "Starting a new game, as the settings ask (dataMode Erase)."
-                    : $"Starting a new game, as the settings ask (dataMode Erase); the old save was kept as {string.Join(" and ", kept)}.");
+                    : $"Starting a new game, as the settings ask (dataMode Erase); the old save was kept as {string.Join(" and ", kept)}.";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

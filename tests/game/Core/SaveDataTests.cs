@@ -141,7 +141,8 @@ public sealed class SaveDataTests
             }
 
             using var erased = new GameFixture(d => d.SetDataMode(DataMode.Erase), FileSaveStore.Open(path));
-            var line = Assert.Single(DataController.Instance!.LoadProblems);
+            Assert.Empty(DataController.Instance!.LoadProblems);
+            var line = DataController.Instance.StartOverNote!;
             var kept = Directory.GetFiles(folder.FullName, "save.json.erased-*");
             Assert.Single(kept);
             Assert.Contains(kept[0], line, StringComparison.Ordinal);
