@@ -51,6 +51,7 @@ public static class StateDump
         WriteOrNull(json, "level", progression?.Level);
         WriteOrNull(json, "inputBlocked", progression?.InputBlocked);
 
+        WriteOrNull(json, "notice", GameNotice.Instance?.Showing);
         WriteConveyor(json, workshop?.conveyor ?? host.FindComponent<Conveyor>());
         WriteTargets(json, host);
         json.WriteEndObject();

@@ -31,7 +31,7 @@ public static class DesktopCommandLine
         var script = new Option<string>("--script") { Description = "Play timed pointer events and commands from a file (see docs/DESKTOP.md)", HelpName = "FILE" };
         var screenshot = new Option<string[]>("--screenshot-at") { Description = "Write a PNG of the frame after SECONDS of the game scene; repeatable", HelpName = "SECONDS=PATH", AllowMultipleArgumentsPerToken = false };
         var dumpState = new Option<string>("--dump-state") { Description = "Write the game state as JSON when the program quits", HelpName = "PATH" };
-        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after SECONDS of the game scene, as if the window was closed", HelpName = "SECONDS" };
+        var quitAfter = new Option<string>("--quit-after") { Description = "Quit after SECONDS of the game scene, as if the window was closed", HelpName = "SECONDS" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame time statistics on exit" };
 
         var root = new RootCommand("Mintwork: print money, cut it, collect it, grow the workshop.")
@@ -51,6 +51,13 @@ public static class DesktopCommandLine
         configCommand.SetAction(parsed =>
         {
             var folder = DataFolder.Resolve(parsed.GetValue(dataDir));
+            using var folderLock = FolderLock.TryAcquire(folder, out var held);
+            if (folderLock is null)
+            {
+                error.WriteLine(held);
+                return FolderLock.HeldExitCode;
+            }
+
             var store = FileSaveStore.Open(Path.Combine(folder, "save.json"));
             return GameConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output);
         });
@@ -70,7 +77,7 @@ public static class DesktopCommandLine
                     ScriptFile = parsed.GetValue(script),
                     Screenshots = [.. (parsed.GetValue(screenshot) ?? []).Select(ScreenshotRequest.Parse)],
                     DumpStatePath = parsed.GetValue(dumpState),
-                    QuitAfter = CheckSeconds(parsed.GetValue(quitAfter)),
+                    QuitAfter = parsed.GetValue(quitAfter) is { } seconds ? ParseSeconds(seconds) : null,
                     FrameStats = parsed.GetValue(frameStats),
                 };
                 return Play(options, error);
@@ -102,10 +109,11 @@ public static class DesktopCommandLine
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static double? CheckSeconds(double? seconds) =>
-        seconds is { } s && (s < 0 || !double.IsFinite(s))
-            ? throw new OptionException(string.Create(CultureInfo.InvariantCulture, $"--quit-after wants a number of seconds of 0 or more, not {s}"))
-            : seconds;
+    /// <summary>Seconds as written in any locale's shell: digits with a point for the fraction ("3.5").</summary>
+    private static double ParseSeconds(string text) =>
+        double.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds)
+            ? seconds
+            : throw new OptionException($"--quit-after wants a number of seconds of 0 or more, such as 3.5, not \"{text}\"");
 
     private static int Play(DesktopOptions options, TextWriter error)
     {
@@ -120,6 +128,12 @@ public static class DesktopCommandLine
         if (options.ConfigFile is { } file)
         {
             ConfigOverrides.ApplyFile(file, data);
+            var corrected = new List<string>();
+            data.CorrectForRun(corrected);
+            foreach (var line in corrected)
+            {
+                error.WriteLine(line);
+            }
         }
 
         var script = options.ScriptFile is { } path ? ScriptParser.ParseFile(path) : null;

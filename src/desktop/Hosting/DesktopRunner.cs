@@ -36,6 +36,7 @@ public sealed class DesktopRunner : IScriptSink
     private readonly IReadOnlyList<ScriptEvent>? _script;
     private readonly List<string> _screenshots = [];
     private readonly List<string> _dumps = [];
+    private readonly List<string> _notices = [];
     private readonly FrameStats _stats = new();
     private readonly FramePhases _phases = new();
     private readonly WindowMode _windowMode = new();
@@ -59,8 +60,24 @@ public sealed class DesktopRunner : IScriptSink
     {
         using var log = new DesktopLog();
         _log = log;
+
+        // The window library cannot report a missing display or OpenGL: it crashes. Nothing is touched before this.
+        if (DisplayCheck.Problem() is { } noWindow)
+        {
+            log.Write(noWindow);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
         var folder = DataFolder.Resolve(_options.DataDirectory);
         var folderReady = TryCreateFolder(folder);
+        string? held = null;
+        using var folderLock = folderReady ? FolderLock.TryAcquire(folder, out held) : null;
+        if (held is not null)
+        {
+            log.Write(held);
+            return FolderLock.HeldExitCode;
+        }
+
         if (folderReady)
         {
             log.AttachFile(Path.Combine(folder, "mintwork.log"));
@@ -75,9 +92,11 @@ public sealed class DesktopRunner : IScriptSink
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Mintwork");
         if (!Raylib.IsWindowReady())
         {
-            log.Write("could not open a window: is a display available (DISPLAY)?");
-            return 1;
+            log.Write("cannot open a window: the window or its OpenGL context failed to start; run the game on a desktop session, or under xvfb-run");
+            return DisplayCheck.NoDisplayExitCode;
         }
+
+        DisplayWatch.Install(QuitOnLostDisplay, log.Write);
 
         try
         {
@@ -87,6 +106,22 @@ public sealed class DesktopRunner : IScriptSink
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The X connection is gone and the process ends from inside the failing X call: the game quits as when its window closes.</summary>
+    private void QuitOnLostDisplay()
+    {
+        if (_host is null)
+        {
+            return;
+        }
+
+        if (_options.DumpStatePath is { } dump)
+        {
+            WriteDump(dump);
+        }
+
+        _host.NotifyQuitting();
     }
 
     void IScriptSink.Screenshot(string path) => _screenshots.Add(path);
@@ -126,7 +161,7 @@ public sealed class DesktopRunner : IScriptSink
         {
             Publisher = publisher,
             Analytics = new LocalAnalytics(journal),
-            Log = log,
+            Log = _options.NoAnalytics ? log.ConsoleOnly : log,
             Haptics = new GamepadHaptics(),
             Application = application,
             Random = new SeededRandom(Environment.TickCount),
@@ -140,9 +175,19 @@ public sealed class DesktopRunner : IScriptSink
             GameBoot.Start(_host, _data);
             if (DataController.Instance is { } saved)
             {
+                if (saved.StartOverNote is { } note)
+                {
+                    log.Write(note);
+                }
+
                 foreach (var problem in saved.LoadProblems)
                 {
                     log.Write(problem);
+                }
+
+                if (saved.LoadProblems.Count > 0)
+                {
+                    _notices.Add(StartNotices.ValuesReset);
                 }
 
                 saved.SaveFailed += log.Write;
@@ -216,9 +261,9 @@ public sealed class DesktopRunner : IScriptSink
             var dt = (float)Math.Clamp(frameStart - lastStart, 0.0, MaxFrameSeconds);
             lastStart = frameStart;
 
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || DisplayWatch.WindowLost)
             {
-                _quitReason ??= "window closed";
+                _quitReason ??= DisplayWatch.WindowLost ? "window lost" : "window closed";
             }
 
             _quitReason ??= signals.Reason ?? (application.QuitRequested ? "quit" : null);
@@ -270,6 +315,7 @@ public sealed class DesktopRunner : IScriptSink
             {
                 _gameStarted = true;
                 _gameTime = 0;
+                StartNotices.Show(_notices);
             }
 
             TakeDueShots(pendingShots);
@@ -470,6 +516,7 @@ public sealed class DesktopRunner : IScriptSink
             var report = store.LoadReport;
             if (report.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
             {
+                _notices.Add(StartNotices.For(report.Status));
                 _log.Write(report.Message);
                 if (report.Detail is { } detail)
                 {

@@ -8,9 +8,18 @@ namespace Mintwork.Desktop.Services;
 public sealed class DesktopLog : IDebugLog, IDisposable
 {
     private readonly TextWriter _console;
-    private StreamWriter? _file;
+    private LineFile? _file;
 
-    public DesktopLog(TextWriter? console = null) => _console = console ?? Console.Error;
+    public DesktopLog(TextWriter? console = null) => _console = console ?? System.Console.Error;
+
+    /// <summary>Standard error, or the writer given in its place.</summary>
+    public TextWriter Console => _console;
+
+    /// <summary>
+    /// The same log without the file: for the game's own debug lines, which are its analytics events, when analytics
+    /// are switched off, so that no record of them is kept.
+    /// </summary>
+    public IDebugLog ConsoleOnly => field ??= new ConsoleLog(_console);
 
     /// <summary>A writer whose lines land here, for the libraries that report through a <see cref="TextWriter"/>.</summary>
     public TextWriter Writer => field ??= new LineWriter(this);
@@ -20,8 +29,7 @@ public sealed class DesktopLog : IDebugLog, IDisposable
     {
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _file = LineFile.Append(path, "the log", _console);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -36,40 +44,22 @@ public sealed class DesktopLog : IDebugLog, IDisposable
     public void Write(string line)
     {
         _console.WriteLine(line);
-        if (_file is null)
-        {
-            return;
-        }
-
-        try
-        {
-            _file.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
-            _file.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // Standard error already has the line.
-        }
+        WriteToFile(line);
     }
 
     /// <summary>A line for the log file only: details that would clutter the terminal.</summary>
-    public void WriteToFile(string line)
-    {
-        try
-        {
-            _file?.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
-            _file?.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // Nothing else to tell it to.
-        }
-    }
+    public void WriteToFile(string line) =>
+        _file?.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + line + "\n");
 
     public void Dispose()
     {
         _file?.Dispose();
         _file = null;
+    }
+
+    private sealed class ConsoleLog(TextWriter console) : IDebugLog
+    {
+        public void Log(string line) => console.WriteLine(line);
     }
 
     private sealed class LineWriter(DesktopLog log) : TextWriter

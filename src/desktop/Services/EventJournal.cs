@@ -11,13 +11,13 @@ namespace Mintwork.Desktop.Services;
 /// </summary>
 public sealed class EventJournal : IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private readonly LineFile? _writer;
     private readonly Func<DateTimeOffset> _clock;
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly MemoryStream _line = new();
 
-    private EventJournal(StreamWriter? writer, string sessionId, Func<DateTimeOffset> clock)
+    private EventJournal(LineFile? writer, string sessionId, Func<DateTimeOffset> clock)
     {
         _writer = writer;
         SessionId = sessionId;
@@ -26,7 +26,7 @@ public sealed class EventJournal : IDisposable
 
     public string SessionId { get; }
 
-    public bool IsWriting => _writer is not null;
+    public bool IsWriting => _writer is { IsWriting: true };
 
     /// <summary>A journal appending to <paramref name="path"/>; on failure, one line on <paramref name="log"/> and a journal that writes nothing.</summary>
     public static EventJournal Open(string path, DesktopLog log, Func<DateTimeOffset>? clock = null)
@@ -34,8 +34,7 @@ public sealed class EventJournal : IDisposable
         var session = Guid.NewGuid().ToString("N");
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            var writer = LineFile.Append(path, "analytics", log.Console);
             return new EventJournal(writer, session, clock ?? (() => DateTimeOffset.UtcNow));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -50,7 +49,7 @@ public sealed class EventJournal : IDisposable
     /// <summary>Records one event: <paramref name="kind"/> with a <paramref name="name"/> or a <paramref name="level"/>.</summary>
     public void Record(string kind, string? name = null, long? level = null)
     {
-        if (_writer is null)
+        if (_writer is not { IsWriting: true } writer)
         {
             return;
         }
@@ -75,15 +74,8 @@ public sealed class EventJournal : IDisposable
             json.WriteEndObject();
         }
 
-        try
-        {
-            _writer.Write(Encoding.UTF8.GetString(_line.GetBuffer(), 0, (int)_line.Length));
-            _writer.Write('\n');
-        }
-        catch (IOException)
-        {
-            // A full disk loses analytics, never the game.
-        }
+        // A full disk loses analytics, never the game: the file stops with one line on the console.
+        writer.Write(Encoding.UTF8.GetString(_line.GetBuffer(), 0, (int)_line.Length) + "\n");
     }
 
     public void Dispose()

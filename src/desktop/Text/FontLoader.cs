@@ -67,6 +67,12 @@ public static class FontLoader
                 continue;
             }
 
+            if (FontFileCheck.Problem(path) is { } damage)
+            {
+                log.WriteLine($"font file skipped: {path}: {damage}");
+                continue;
+            }
+
             if (TryLoadFile(path, size, out var font))
             {
                 return new GameFont(font, path);

@@ -10,7 +10,8 @@ namespace _PROJECT.Scripts.Core;
 
 /// <summary>
 /// The player's state for the whole run: read from the save store at start, changed in memory by the game, and
-/// written back when the application pauses or quits (and, once the tutorial is over, every so often while it changes).
+/// written back when the application pauses or quits, at once after each purchase and level-up, and, once the
+/// tutorial is over, every so often while it changes.
 /// </summary>
 public sealed class DataController : Behaviour
 {
@@ -61,6 +62,9 @@ public sealed class DataController : Behaviour
 
     /// <summary>Values of the save that could not be used as they stood, one plain line each; their keys took their defaults.</summary>
     public IReadOnlyList<string> LoadProblems => _loadProblems;
+
+    /// <summary>Where the old save went when the settings asked for a fresh start (dataMode Erase), or null.</summary>
+    public string? StartOverNote { get; private set; }
 
     /// <summary>Why the last save did not reach the disk, or null when it did.</summary>
     public string? LastSaveProblem { get; private set; }
@@ -151,6 +155,17 @@ public sealed class DataController : Behaviour
             TutorialCompleted();
         }
 
+        Write(TutCompleted);
+    }
+
+    /// <summary>
+    /// Saves at once, after a purchase or a level-up, so that a run that ends without quitting keeps it. During the
+    /// tutorial the file records the tutorial as finished, as any save would, while this run plays it on.
+    /// </summary>
+    public void SaveCheckpoint() => Write(TutCompleted || Host.ActiveSceneName == GameScene.Name);
+
+    private void Write(bool tutorialCompleted)
+    {
         var store = Store;
         store.SetString(Constants.Money, Money.ToString(CultureInfo.InvariantCulture));
         store.SetString(Constants.TotalMoney, TotalMoney.ToString(CultureInfo.InvariantCulture));
@@ -158,7 +173,7 @@ public sealed class DataController : Behaviour
         store.SetInt(Constants.VibrationOn, VibrationOn ? 1 : 0);
         store.SetInt(Constants.SoundOn, SoundOn ? 1 : 0);
         store.SetInt(Constants.MusicOn, MusicOn ? 1 : 0);
-        store.SetInt(Constants.TutorialCompleted, TutCompleted ? 1 : 0);
+        store.SetInt(Constants.TutorialCompleted, tutorialCompleted ? 1 : 0);
         store.SetInt(Constants.GameRated, GameRated ? 1 : 0);
         for (var i = 0; i < TotalPrinters; i++)
         {
@@ -207,13 +222,17 @@ public sealed class DataController : Behaviour
         var store = Store;
         if (data.DataMode == DataMode.Erase)
         {
+            // Starting over never destroys progress: the old files are kept under time-stamped names.
             try
             {
-                store.DeleteAll();
+                var kept = store.SetAsideAll("erased");
+                StartOverNote = kept.Count == 0
+                    ? "Starting a new game, as the settings ask (dataMode Erase)."
+                    : $"Starting a new game, as the settings ask (dataMode Erase); the old save was kept as {string.Join(" and ", kept)}.";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _loadProblems.Add("The old save could not be removed for a fresh start: " + e.Message);
+                _loadProblems.Add("The old save could not be moved aside, so it is kept and loaded: " + e.Message);
             }
         }
 
@@ -240,8 +259,8 @@ public sealed class DataController : Behaviour
     private void LoadState()
     {
         var data = gameData ?? new GameData();
-        Money = ReadMoney(Constants.Money, data.Money);
-        TotalMoney = ReadMoney(Constants.TotalMoney, data.Money);
+        Money = NotNegative(Constants.Money, ReadMoney(Constants.Money, data.Money));
+        TotalMoney = NotNegative(Constants.TotalMoney, ReadMoney(Constants.TotalMoney, data.Money));
         Tray = ReadInt(Trays, data.Trays);
         if (Tray < 0 || Tray > MaxLoadedTrays)
         {
@@ -279,11 +298,16 @@ public sealed class DataController : Behaviour
                     return value;
                 }
 
+                if (IsWholeNumber(text) && text.TrimStart()[0] == '-')
+                {
+                    _loadProblems.Add($"The saved \"{key}\" {text.Trim()} is negative; using 0.");
+                    return 0;
+                }
+
                 if (IsWholeNumber(text))
                 {
-                    var saturated = text.TrimStart()[0] == '-' ? int.MinValue : int.MaxValue;
-                    _loadProblems.Add($"The saved \"{key}\" {text} is beyond the counter's range; using {saturated}.");
-                    return saturated;
+                    _loadProblems.Add($"The saved \"{key}\" {text} is beyond the counter's range; using {int.MaxValue}.");
+                    return int.MaxValue;
                 }
 
                 _loadProblems.Add($"The saved \"{key}\" is not a whole number (\"{Shorten(text)}\"); using {fallback}.");
@@ -294,6 +318,18 @@ public sealed class DataController : Behaviour
             default:
                 return fallback;
         }
+    }
+
+    // Nothing in the game takes money below zero; a negative amount can only come from an edited file.
+    private int NotNegative(string key, int value)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        _loadProblems.Add($"The saved \"{key}\" {value} is negative; using 0.");
+        return 0;
     }
 
     private int ReadInt(string key, int fallback)

@@ -52,6 +52,11 @@ public static class GameConfigCommands
                 problems.AddRange(loaded);
                 data = parsed;
             }
+            else if (command == "validate")
+            {
+                output.WriteLine($"No settings file at {gameDataPath}: there is nothing to validate, and nothing was written.");
+                return Failed;
+            }
             else if (keepsValues)
             {
                 output.WriteLine($"No settings file at {gameDataPath}; starting from the built-in settings.");

@@ -239,8 +239,8 @@ public sealed class GameData
         }
     }
 
-    /// <summary>Values the game cannot run with are brought back into range, as the editing tools' check would.</summary>
-    private void CorrectForRun(List<string> problems)
+    /// <summary>Values the game cannot run with are brought back into range, as the editing tools' check would, one line each in <paramref name="problems"/>.</summary>
+    public void CorrectForRun(List<string> problems)
     {
         if (dataMode is not (DataMode.Save or DataMode.Erase))
         {

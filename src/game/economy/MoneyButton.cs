@@ -200,6 +200,7 @@ public sealed class MoneyButton : Behaviour, IPointerReleasedHandler
     {
         AudioController.Instance?.PlayPurchaseSound();
         MoneyController.Instance?.ReduceEffect();
+        DataController.Instance?.SaveCheckpoint();
     }
 
     public void Unlock()

@@ -146,6 +146,7 @@ public sealed class ProgressionController : Behaviour
         var fader = progressionScreen?.progressionFader;
         fader?.GameObject.SetActive(true);
         OrvaneController.Instance?.NotifyLevelComplete(_currentProgress);
+        DataController.Instance?.SaveCheckpoint();
         if (_currentProgress > _progressionActions.Count || fader is null)
         {
             ApplyPassedSteps();

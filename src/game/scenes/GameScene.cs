@@ -28,6 +28,7 @@ public static class GameScene
         CuttingBuilder.RegisterTemplates(ctx);
         EconomyBuilder.RegisterTemplates(ctx);
         ScreensBuilder.BuildTutorial(ctx);
+        NoticeBuilder.Build(ctx);
         EconomyBuilder.BuildDirectors(ctx);
         WorkshopBuilder.Wire(ctx);
     }

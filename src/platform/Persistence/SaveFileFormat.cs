@@ -11,11 +11,16 @@ namespace Mintwork.Platform.Persistence;
 /// </summary>
 internal static class SaveFileFormat
 {
-    /// <summary>A real save is a few hundred bytes; a file far larger than that is not one of ours.</summary>
+    /// <summary>
+    /// A real save is a few hundred bytes; a file far larger than that is not one of ours. The reader refuses a larger
+    /// file and the writer never writes one, so a save the game wrote always loads.
+    /// </summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
     // Texts stay readable in the file for whoever opens it; it is never embedded in a web page.
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static readonly JsonWriterOptions CompactOptions = WriterOptions with { Indented = false };
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
@@ -124,10 +129,25 @@ internal static class SaveFileFormat
         return SaveFileRead.Sound(new SaveEntries(values));
     }
 
+    /// <summary>The file's bytes: indented, or without indentation when that alone keeps it within <see cref="MaxFileBytes"/>.</summary>
+    /// <exception cref="IOException">Even without indentation the save would be larger than the reader takes.</exception>
     public static byte[] Serialize(SaveEntries entries)
     {
+        var bytes = Serialize(entries, WriterOptions);
+        if (bytes.Length > MaxFileBytes)
+        {
+            bytes = Serialize(entries, CompactOptions);
+        }
+
+        return bytes.Length <= MaxFileBytes
+            ? bytes
+            : throw new IOException($"The save would be {bytes.Length} bytes, more than the {MaxFileBytes} a save may hold; the save on disk was left as it is.");
+    }
+
+    private static byte[] Serialize(SaveEntries entries, JsonWriterOptions options)
+    {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var writer = new Utf8JsonWriter(buffer, options))
         {
             writer.WriteStartObject();
             foreach (var pair in entries.ToSortedArray())

@@ -82,8 +82,16 @@ public sealed class FontLoaderTests(ArtWindowFixture window) : IDisposable
         var garbage = Path.Combine(_folder, "broken.ttf");
         File.WriteAllBytes(garbage, [1, 2, 3, 4, 5, 6, 7, 8]);
         var missing = Path.Combine(_folder, "missing.ttf");
+        List<string> bad = [garbage, missing];
+        if (window.Font.Path is { } real)
+        {
+            // The first 60,000 bytes of a real font: a whole table directory pointing past the end.
+            var cut = Path.Combine(_folder, "cut.ttf");
+            File.WriteAllBytes(cut, File.ReadAllBytes(real)[..60_000]);
+            bad.Add(cut);
+        }
 
-        foreach (var path in new[] { garbage, missing })
+        foreach (var path in bad)
         {
             var log = new StringWriter();
             var loadedFrom = window.Run(() =>

@@ -40,6 +40,9 @@ public sealed class Display : IDisposable
     /// <summary>A private Xvfb whose one screen has the given size, whatever DISPLAY says.</summary>
     public static Display OfSize(int width, int height) => new(width, height);
 
+    /// <summary>An Xvfb of the caller's own, whatever DISPLAY says, which a test may stop under a running game.</summary>
+    public static Display StartPrivate() => OfSize(1280, 1024);
+
     public void Dispose()
     {
         if (_xvfb is { HasExited: false })

@@ -46,6 +46,31 @@ public sealed class ServicesTests
         Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void A_log_and_a_journal_on_a_full_disk_stop_with_one_line_each_and_never_throw()
+    {
+        // Every write to /dev/full fails as on a full disk, while opening it succeeds.
+        var console = new StringWriter();
+        var log = new DesktopLog(console);
+        Assert.True(log.AttachFile("/dev/full"));
+        var journal = EventJournal.Open("/dev/full", log);
+
+        for (var i = 0; i < 3; i++)
+        {
+            log.Write("line " + i);
+            log.WriteToFile("detail " + i);
+            journal.Record("design", name: "tray_1unlock");
+        }
+
+        journal.Dispose();
+        log.Dispose();
+
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["line 0", "the log", "analytics", "line 1", "line 2"], lines.Select(l => l.StartsWith("line", StringComparison.Ordinal) ? l : l[..l.IndexOf(" cannot", StringComparison.Ordinal)]));
+        Assert.Contains("No space left on device", lines[1], StringComparison.Ordinal);
+        Assert.False(journal.IsWriting);
+    }
+
     [Theory]
     [InlineData("https://example.org/store?id=1", true)]
     [InlineData("http://example.org", true)]

@@ -12,7 +12,8 @@ public sealed class CommandLineTests
     [InlineData("--bogus", null, "--bogus")]
     [InlineData("--window", "wide", "--window wants WIDTHxHEIGHT")]
     [InlineData("--window", "20x20", "each side must be")]
-    [InlineData("--quit-after", "soon", "soon")]
+    [InlineData("--quit-after", "soon", "--quit-after wants a number of seconds of 0 or more, such as 3.5, not \"soon\"")]
+    [InlineData("--quit-after", "3,5", "not \"3,5\"")]
     [InlineData("--screenshot-at", "3", "--screenshot-at wants SECONDS=PATH")]
     [InlineData("--screenshot-at", "later=shot.png", "is not a number of seconds")]
     [InlineData("--config", "/nonexistent/settings.json", "cannot be read")]
@@ -42,6 +43,37 @@ public sealed class CommandLineTests
 
         Assert.Equal(2, code);
         Assert.Contains(message, stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"targetFPS": 0, "money": -5}""", "\"targetFPS\" 0 is outside 30 to 60; using 30", "\"money\" -5 is negative; using 0")]
+    [InlineData("""{"targetFPS": 100000}""", "\"targetFPS\" 100000 is outside 30 to 60; using 60", null)]
+    public void Odd_configuration_values_are_corrected_with_one_line_each(string json, string first, string? second)
+    {
+        using var temp = new TempFolder();
+
+        // Without a display the run stops after the configuration is read and before anything else happens.
+        var (code, _, stderr) = GameRun.Complete(display: null, ["--data-dir", temp.File("data"), "--config", temp.Write("config.json", json)]);
+
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Equal(second is null ? 2 : 3, lines.Length);
+        Assert.Contains(first, lines[0], StringComparison.Ordinal);
+        Assert.Contains(second ?? "cannot open a window", lines[1], StringComparison.Ordinal);
+        Assert.Contains("cannot open a window", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Validating_a_settings_file_that_is_not_there_says_so_and_writes_nothing()
+    {
+        using var temp = new TempFolder();
+        var missing = temp.File("missing.json");
+
+        var (code, stdout, _) = GameRun.Complete(display: null, ["config", "validate", "--file", missing, "--data-dir", temp.File("data")]);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"No settings file at {missing}", stdout, StringComparison.Ordinal);
+        Assert.False(File.Exists(missing));
     }
 
     [Theory]

@@ -58,8 +58,16 @@ public sealed partial class SmokeTests(Display display)
         if (withoutAnalytics)
         {
             Assert.False(File.Exists(journal), "--no-analytics writes no analytics");
+            var log = File.ReadAllText(Path.Combine(data, "mintwork.log"));
+            Assert.DoesNotContain("level_1_start", log, StringComparison.Ordinal);
+            Assert.Contains("no audio device", log, StringComparison.Ordinal);
         }
         else
+        {
+            Assert.Contains("level_1_start", File.ReadAllText(Path.Combine(data, "mintwork.log")), StringComparison.Ordinal);
+        }
+
+        if (!withoutAnalytics)
         {
             var lines = File.ReadAllLines(journal);
             Assert.NotEmpty(lines);
@@ -108,6 +116,7 @@ public sealed partial class SmokeTests(Display display)
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         Assert.Equal("Game", GameState.Read(dump).Scene);
+        Assert.Contains("a new game began", GameState.Read(dump)["notice"].GetString(), StringComparison.Ordinal);
         var aside = Directory.GetFiles(data).Where(f => Path.GetFileName(f) is var n && n.StartsWith("save.json", StringComparison.Ordinal) && n is not ("save.json" or "save.json.bak" or "save.json.tmp")).ToList();
         Assert.Single(aside);
         Assert.Equal(garbage, File.ReadAllText(aside[0]));

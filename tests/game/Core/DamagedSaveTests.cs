@@ -20,7 +20,8 @@ public sealed class DamagedSaveTests : IDisposable
     [InlineData("", 20)]
     [InlineData("1.5", 20)]
     [InlineData("99999999999", int.MaxValue)]
-    [InlineData("-99999999999", int.MinValue)]
+    [InlineData("-99999999999", 0)]
+    [InlineData("-5", 0)]
     [InlineData(" 42 ", 42)]
     public void A_money_text_that_is_not_a_32_bit_integer_takes_a_safe_value(string text, int expected)
     {

@@ -128,6 +128,34 @@ public sealed class SaveDataTests
     }
 
     [Fact]
+    public void Erase_mode_keeps_the_old_save_file_under_a_time_stamped_name()
+    {
+        var folder = Directory.CreateTempSubdirectory("mintwork-erase-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "save.json");
+            using (var first = new GameFixture(store: FileSaveStore.Open(path)))
+            {
+                DataController.Instance!.IncreaseMoney(480);
+                DataController.Instance.SaveData();
+            }
+
+            using var erased = new GameFixture(d => d.SetDataMode(DataMode.Erase), FileSaveStore.Open(path));
+            Assert.Empty(DataController.Instance!.LoadProblems);
+            var line = DataController.Instance.StartOverNote!;
+            var kept = Directory.GetFiles(folder.FullName, "save.json.erased-*");
+            Assert.Single(kept);
+            Assert.Contains(kept[0], line, StringComparison.Ordinal);
+            Assert.Equal("500", FileSaveStore.Open(kept[0]).GetString("MONEY"));
+            Assert.Equal(20, DataController.Instance.Money);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Operations_change_the_state_in_memory_only()
     {
         using var game = new GameFixture();
@@ -238,6 +266,22 @@ public sealed class SaveDataTests
         Assert.Equal("1000019", game.Store.GetString("MONEY"));
         Assert.Equal("1000020", game.Store.GetString("TOTALMONEY"));
         Assert.Equal((1, 1, 0, 1), (game.Store.GetInt("printer11"), game.Store.GetInt("cutter7"), game.Store.GetInt("VIBRATIONON"), game.Store.GetInt("GAMERATED")));
+        Assert.DoesNotContain("tutorial_completed", game.Analytics.Events);
+    }
+
+    [Fact]
+    public void A_checkpoint_during_the_tutorial_saves_it_as_finished_but_this_run_plays_it_on()
+    {
+        var store = new CountingStore();
+        using var game = new GameFixture(store: store);
+        var data = DataController.Instance!;
+        data.IncreaseMoney(7);
+
+        data.SaveCheckpoint();
+
+        Assert.Equal(1, store.Flushes);
+        Assert.Equal(("27", 1), (store.GetString("MONEY"), store.GetInt("TUTORIALCOMPLETED")));
+        Assert.False(data.TutCompleted);
         Assert.DoesNotContain("tutorial_completed", game.Analytics.Events);
     }
 

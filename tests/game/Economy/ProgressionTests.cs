@@ -47,6 +47,7 @@ public sealed class ProgressionTests
         Assert.Equal(1f, run.Fill.FillAmount);
         Assert.True(controller.InputBlocked);
         Assert.Equal([1L], run.Completed);
+        Assert.Equal("105", run.Game.Store.GetString("TOTALMONEY"));
         Assert.True(controller.progressionScreen!.progressionFader!.GameObject.ActiveSelf);
 
         // Money that lands meanwhile leaves the bar full.

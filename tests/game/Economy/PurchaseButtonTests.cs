@@ -51,6 +51,7 @@ public sealed class PurchaseButtonTests
 
         Assert.Equal(0, Data.Money);
         Assert.Equal(1, Data.Tray);
+        Assert.Equal(("0", 1), (game.Store.GetString("MONEY"), game.Store.GetInt("TRAYS")));
         Assert.Equal("100$", button.costText.Value);
         Assert.False(animator.interactable);
         Assert.Equal(SemiTransparent, button.costText.Color);
@@ -124,6 +125,7 @@ public sealed class PurchaseButtonTests
 
         Assert.Equal(0, Data.Money);
         Assert.True(Data.IsUnlocked(Machine.Cutter, 5));
+        Assert.Equal(1, game.Store.GetInt("cutter5"));
         Assert.False(collider.Enabled);
         Assert.False(sign.GameObject.ActiveSelf);
         Assert.False(sign.tutorial.GameObject.ActiveSelf);

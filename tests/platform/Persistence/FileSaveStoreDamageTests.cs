@@ -133,4 +133,33 @@ public sealed class FileSaveStoreDamageTests : IDisposable
         Assert.Equal(name, store.GetString("NAME"));
         Assert.Empty(_folder.DamagedFiles());
     }
+
+    [Fact]
+    public void A_save_near_the_size_limit_is_written_so_that_it_loads_again()
+    {
+        // Compact, this fits the limit; written indented it would not.
+        var text = new StringBuilder("{");
+        for (var i = 0; i < 1_150_000; i++)
+        {
+            text.Append('"').Append('k').Append(i.ToString("D7", System.Globalization.CultureInfo.InvariantCulture)).Append("\":1,");
+        }
+
+        text.Append("\"MONEY\":\"777\"}");
+        File.WriteAllText(_folder.SavePath, text.ToString());
+        var store = FileSaveStore.Open(_folder.SavePath);
+        Assert.Equal(SaveLoadStatus.Loaded, store.LoadReport.Status);
+
+        store.SetString("MONEY", "778");
+        store.Flush();
+        var again = FileSaveStore.Open(_folder.SavePath);
+
+        Assert.Equal(SaveLoadStatus.Loaded, again.LoadReport.Status);
+        Assert.Equal(("778", 1), (again.GetString("MONEY"), again.GetInt("k1149999")));
+
+        // A state no file within the limit can hold is refused before the disk is touched.
+        var before = File.ReadAllBytes(_folder.SavePath);
+        again.SetString("HUGE", new string('x', (int)SaveFileFormat.MaxFileBytes));
+        Assert.ThrowsAny<IOException>(again.Flush);
+        Assert.Equal(before, File.ReadAllBytes(_folder.SavePath));
+    }
 }
