@@ -111,7 +111,9 @@ public sealed class DesktopRunner : IScriptSink
 
         AudioDevice.Open();
         var font = FontLoader.Load(log: log.Writer);
+        log.WriteToFile("font: " + (font.Path ?? "built-in"));
         var art = ArtLibrary.Load(font, log.Writer);
+        WindowIcon.Apply(art);
         var sounds = new SoundLibrary(log.Writer);
         sounds.CreateStandardClips();
         var audio = new RaylibAudio(sounds);
