@@ -207,13 +207,17 @@ public sealed class DataController : Behaviour
         var store = Store;
         if (data.DataMode == DataMode.Erase)
         {
+            // Starting over never destroys progress: the old files are kept under time-stamped names.
             try
             {
-                store.DeleteAll();
+                var kept = store.SetAsideAll("erased");
+                _loadProblems.Add(kept.Count == 0
+                    ? "Starting a new game, as the settings ask (dataMode Erase)."
+                    : $"Starting a new game, as the settings ask (dataMode Erase); the old save was kept as {string.Join(" and ", kept)}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _loadProblems.Add("The old save could not be removed for a fresh start: " + e.Message);
+                _loadProblems.Add("The old save could not be moved aside, so it is kept and loaded: " + e.Message);
             }
         }
 

@@ -190,6 +190,47 @@ public sealed class FileSaveStore : ISaveStore
         }
     }
 
+    /// <summary>
+    /// Forgets every key and moves the save, its backup and any temporary file aside, each under its own name plus
+    /// "." + <paramref name="label"/> + "-" + a time stamp (save.json.erased-20250101-120000), the way a damaged file
+    /// is kept: nothing is deleted. Returns the new paths, the save's first. A file that cannot be moved stops the
+    /// operation; the files moved so far stay moved, and the keys stay in memory so the next flush writes them back.
+    /// </summary>
+    /// <param name="label">A short word naming why, made of letters, digits and dashes ("erased", "reset").</param>
+    /// <exception cref="ArgumentException">The label is empty or holds other characters.</exception>
+    /// <exception cref="IOException">A file could not be moved.</exception>
+    public IReadOnlyList<string> SetAsideAll(string label)
+    {
+        if (string.IsNullOrEmpty(label) || !label.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+        {
+            throw new ArgumentException($"\"{label}\" is not a label of letters, digits and dashes", nameof(label));
+        }
+
+        lock (_gate)
+        {
+            var moved = new List<string>(3);
+            foreach (var path in new[] { FilePath, BackupPath, TempPath })
+            {
+                try
+                {
+                    if (File.Exists(path))
+                    {
+                        moved.Add(SetAside(path, label));
+                    }
+                }
+                catch (UnauthorizedAccessException exception)
+                {
+                    throw new IOException($"Could not move {path} aside: {exception.Message}", exception);
+                }
+            }
+
+            _entries.Clear();
+            _fileIsSound = false;
+            _tempIsFinished = false;
+            return moved;
+        }
+    }
+
     /// <summary>Writes the current keys to disk atomically. On failure the keys stay in memory and the disk still holds a sound save.</summary>
     /// <exception cref="IOException">The disk refused the write.</exception>
     public void Flush()
@@ -270,10 +311,10 @@ public sealed class FileSaveStore : ISaveStore
         }
     }
 
-    private static string SetAside(string path)
+    private static string SetAside(string path, string label = "damaged")
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = path + ".damaged-" + stamp;
+        var target = path + "." + label + "-" + stamp;
         for (var attempt = 2; ; attempt++)
         {
             try
@@ -283,7 +324,7 @@ public sealed class FileSaveStore : ISaveStore
             }
             catch (IOException) when (File.Exists(target) && attempt < 100)
             {
-                target = path + ".damaged-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+                target = path + "." + label + "-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
             }
         }
     }

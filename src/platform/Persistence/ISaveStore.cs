@@ -24,6 +24,18 @@ public interface ISaveStore
     /// <summary>Forgets every key and removes the store's file, if it has one.</summary>
     void DeleteAll();
 
+    /// <summary>
+    /// Forgets every key so the player starts over, keeping what was on disk: a store with files moves each of them
+    /// aside under a time-stamped name containing <paramref name="label"/> and returns where they went; a store
+    /// without files returns an empty list.
+    /// </summary>
+    /// <exception cref="IOException">A file could not be moved; the keys are kept then.</exception>
+    IReadOnlyList<string> SetAsideAll(string label)
+    {
+        DeleteAll();
+        return [];
+    }
+
     /// <summary>Writes the current keys to the backing medium. A memory store does nothing.</summary>
     void Flush();
 }

@@ -128,6 +128,33 @@ public sealed class SaveDataTests
     }
 
     [Fact]
+    public void Erase_mode_keeps_the_old_save_file_under_a_time_stamped_name()
+    {
+        var folder = Directory.CreateTempSubdirectory("mintwork-erase-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "save.json");
+            using (var first = new GameFixture(store: FileSaveStore.Open(path)))
+            {
+                DataController.Instance!.IncreaseMoney(480);
+                DataController.Instance.SaveData();
+            }
+
+            using var erased = new GameFixture(d => d.SetDataMode(DataMode.Erase), FileSaveStore.Open(path));
+            var line = Assert.Single(DataController.Instance!.LoadProblems);
+            var kept = Directory.GetFiles(folder.FullName, "save.json.erased-*");
+            Assert.Single(kept);
+            Assert.Contains(kept[0], line, StringComparison.Ordinal);
+            Assert.Equal("500", FileSaveStore.Open(kept[0]).GetString("MONEY"));
+            Assert.Equal(20, DataController.Instance.Money);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Operations_change_the_state_in_memory_only()
     {
         using var game = new GameFixture();

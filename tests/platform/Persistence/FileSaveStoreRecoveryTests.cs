@@ -85,6 +85,35 @@ public sealed class FileSaveStoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void SetAsideAllKeepsEveryFileUnderATimeStampedNameAndStartsEmpty()
+    {
+        var store = FileSaveStore.Open(_folder.SavePath);
+        store.SetInt("COUNTER", 1);
+        store.Flush();
+        store.SetInt("COUNTER", 2);
+        store.Flush();
+
+        var kept = store.SetAsideAll("erased");
+
+        Assert.Equal(2, kept.Count);
+        Assert.StartsWith(_folder.SavePath + ".erased-", kept[0], StringComparison.Ordinal);
+        Assert.StartsWith(_folder.SavePath + ".bak.erased-", kept[1], StringComparison.Ordinal);
+        Assert.Equal(2, FileSaveStore.Open(kept[0]).GetInt("COUNTER"));
+        Assert.Equal(1, FileSaveStore.Open(kept[1]).GetInt("COUNTER"));
+        Assert.False(store.HasKey("COUNTER"));
+        Assert.Equal(SaveLoadStatus.Fresh, FileSaveStore.Open(_folder.SavePath).LoadReport.Status);
+
+        // A second start-over within the same second keeps both generations apart.
+        store.SetInt("COUNTER", 3);
+        store.Flush();
+        var again = store.SetAsideAll("erased");
+        Assert.Single(again);
+        Assert.DoesNotContain(again[0], kept);
+        Assert.Equal(3, FileSaveStore.Open(again[0]).GetInt("COUNTER"));
+        Assert.Throws<ArgumentException>(() => store.SetAsideAll("../x"));
+    }
+
+    [Fact]
     public void OpenCreatesNothingAndFlushCreatesTheFolder()
     {
         var path = Path.Combine(_folder.FolderPath, "data", "mintwork", "save.json");
