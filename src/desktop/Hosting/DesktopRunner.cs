@@ -121,7 +121,7 @@ public sealed class DesktopRunner : IScriptSink
         _target = new FrameTarget();
         _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var application = new DesktopApplication(log);
+        var application = new DesktopApplication(log) { SaveFolder = store is FileSaveStore file ? Path.GetDirectoryName(file.FilePath) : null };
         var publisher = new LocalPublisher(journal);
         var services = new HostServices
         {

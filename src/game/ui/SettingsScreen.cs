@@ -44,6 +44,12 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>Our own notice of what the game keeps; shown over the panel by the privacy button.</summary>
     public GameObject? privacyNotice;
 
+    /// <summary>The player's totals and earnings chart, shown over the panel by the statistics button.</summary>
+    public StatisticsPanel? statisticsPanel;
+
+    /// <summary>The question before progress is reset, shown over the panel by the reset button.</summary>
+    public GameObject? resetConfirm;
+
     private readonly Action<Color> _setFaderColor;
     private readonly Action<Vector3> _setPanelScale;
     private Switch? _vibration;
@@ -65,6 +71,13 @@ public sealed class SettingsScreen : Behaviour
 
     public bool PrivacyNoticeOpen => privacyNotice is { ActiveInHierarchy: true };
 
+    public bool StatisticsOpen => statisticsPanel is { IsOpen: true };
+
+    public bool ResetConfirmOpen => resetConfirm is { ActiveInHierarchy: true };
+
+    /// <summary>Where the last reset put the old save, or why it could not; null before any reset.</summary>
+    public string? LastResetResult { get; private set; }
+
     public void Activate()
     {
         if (ProgressionController.Instance is { } progression)
@@ -77,6 +90,7 @@ public sealed class SettingsScreen : Behaviour
         _closing = false;
         canvas?.SetActive(true);
         privacyNotice?.SetActive(false);
+        HideSaveBoxes();
         if (settingsPanel is not null)
         {
             settingsPanel.Transform.LocalScale = ClosedPanelScale;
@@ -165,6 +179,73 @@ public sealed class SettingsScreen : Behaviour
         privacyNotice?.SetActive(false);
     }
 
+    public void StatisticsButtonTapped()
+    {
+        PlayButtonSound();
+        statisticsPanel?.Show();
+    }
+
+    public void StatisticsCloseTapped()
+    {
+        PlayButtonSound();
+        statisticsPanel?.Hide();
+    }
+
+    public void ResetProgressTapped()
+    {
+        PlayButtonSound();
+        resetConfirm?.SetActive(true);
+    }
+
+    public void ResetCancelTapped()
+    {
+        PlayButtonSound();
+        resetConfirm?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Resets the player's progress (the old save is kept aside, never deleted) and builds the workshop anew from
+    /// the fresh state. If the old save cannot be moved aside nothing changes and the reason is logged.
+    /// </summary>
+    public void ResetConfirmTapped()
+    {
+        PlayButtonSound();
+        if (DataController.Instance is not { } data)
+        {
+            return;
+        }
+
+        try
+        {
+            var kept = data.ResetProgress();
+            LastResetResult = kept.Count == 0 ? "Progress reset." : "Progress reset; the old save was kept as " + string.Join(" and ", kept) + ".";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LastResetResult = "Progress was not reset: the old save could not be moved aside (" + e.Message + ").";
+            Host.Services.Log.Log(LastResetResult);
+            resetConfirm?.SetActive(false);
+            return;
+        }
+
+        Host.Services.Log.Log(LastResetResult);
+        Host.LoadScene(Mintwork.Game.Scenes.GameScene.Name);
+    }
+
+    /// <summary>Shows the folder that holds the save in the desktop's file manager.</summary>
+    public void OpenSaveFolderTapped()
+    {
+        PlayButtonSound();
+        try
+        {
+            Host.Services.Application.OpenSaveFolder();
+        }
+        catch (Exception)
+        {
+            // The system's file manager failed; that is no reason to stop the game.
+        }
+    }
+
     public void ShowScreen()
     {
         canvas?.SetActive(true);
@@ -180,6 +261,7 @@ public sealed class SettingsScreen : Behaviour
     {
         canvas?.SetActive(false);
         privacyNotice?.SetActive(false);
+        HideSaveBoxes();
         if (settingsPanel is not null)
         {
             settingsPanel.Transform.LocalScale = Vector3.Zero;
@@ -249,6 +331,12 @@ public sealed class SettingsScreen : Behaviour
         }
 
         ResetScreen();
+    }
+
+    private void HideSaveBoxes()
+    {
+        statisticsPanel?.Hide();
+        resetConfirm?.SetActive(false);
     }
 
     private static void PlayButtonSound() => AudioController.Instance?.PlayRecordingButtonSound();
