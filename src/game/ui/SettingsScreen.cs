@@ -75,9 +75,6 @@ public sealed class SettingsScreen : Behaviour
 
     public bool ResetConfirmOpen => resetConfirm is { ActiveInHierarchy: true };
 
-    /// <summary>Where the last reset put the old save, or why it could not; null before any reset.</summary>
-    public string? LastResetResult { get; private set; }
-
     public void Activate()
     {
         if (ProgressionController.Instance is { } progression)
@@ -218,17 +215,15 @@ public sealed class SettingsScreen : Behaviour
         try
         {
             var kept = data.ResetProgress();
-            LastResetResult = kept.Count == 0 ? "Progress reset." : "Progress reset; the old save was kept as " + string.Join(" and ", kept) + ".";
+            Host.Services.Log.Log(kept.Count == 0 ? "Progress reset." : "Progress reset; the old save was kept as " + string.Join(" and ", kept) + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LastResetResult = "Progress was not reset: the old save could not be moved aside (" + e.Message + ").";
-            Host.Services.Log.Log(LastResetResult);
+            Host.Services.Log.Log("Progress was not reset: the old save could not be moved aside (" + e.Message + ").");
             resetConfirm?.SetActive(false);
             return;
         }
 
-        Host.Services.Log.Log(LastResetResult);
         Host.LoadScene(Mintwork.Game.Scenes.GameScene.Name);
     }
 
