@@ -264,7 +264,7 @@ public static class ScreensBuilder
         var panel = AddImage(root, "ResetConfirm", ctx.Art.Round, PanelColor);
         panel.Rect.Set(Middle, Vector2.Zero, ResetPanelSize);
         var go = panel.GameObject;
-        AddText(go, "ResetTitle", ResetTitle, 70f, PanelInk).Rect.Set(Middle, new Vector2(0f, 290f), new Vector2(760f, 100f));
+        AddText(go, "ResetTitle", ResetTitle, 70f, PanelInk).Rect.Set(Middle, new Vector2(0f, 380f), new Vector2(760f, 100f));
         var body = AddText(go, "ResetText", ResetNotice, PrivacyFontSize, PanelInk);
         body.Rect.Set(Middle, ResetTextPos, ResetTextSize);
         body.Wrap = true;

@@ -101,11 +101,11 @@ public static class ScreensContent
     public static readonly Vector2 StatisticsOkSize = new(300f, 110f);
 
     // Reset confirmation, over the settings panel.
-    public static readonly Vector2 ResetPanelSize = new(860f, 760f);
+    public static readonly Vector2 ResetPanelSize = new(900f, 1240f);
     public static readonly Vector2 ResetTextSize = new(740f, 380f);
-    public static readonly Vector2 ResetTextPos = new(0f, 40f);
-    public static readonly Vector2 ResetConfirmPos = new(-200f, -270f);
-    public static readonly Vector2 ResetCancelPos = new(200f, -270f);
+    public static readonly Vector2 ResetTextPos = new(0f, 80f);
+    public static readonly Vector2 ResetConfirmPos = new(-200f, -300f);
+    public static readonly Vector2 ResetCancelPos = new(200f, -300f);
     public static readonly Vector2 ResetChoiceSize = new(340f, 120f);
 
     // Rate screen.
