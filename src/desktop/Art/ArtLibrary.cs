@@ -31,6 +31,9 @@ public sealed class ArtLibrary
 
     public int Count => _textures.Count;
 
+    /// <summary>The painted picture the window and the desktop entry show as the program's icon.</summary>
+    internal ArtCanvas? Icon { get; private init; }
+
     /// <summary>
     /// Paints and uploads every picture. Call once, on the raylib thread, after the window is open.
     /// Symbols are drawn with <paramref name="font"/>'s file at a larger size when it has one.
@@ -38,12 +41,17 @@ public sealed class ArtLibrary
     public static ArtLibrary Load(GameFont font, TextWriter? log = null)
     {
         var textures = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
+        ArtCanvas? icon = null;
         foreach (var (key, canvas) in Paint(font))
         {
             textures[key] = Upload(canvas);
+            if (key == WindowIcon.PictureKey)
+            {
+                icon = canvas;
+            }
         }
 
-        return new ArtLibrary(textures, log ?? Console.Error);
+        return new ArtLibrary(textures, log ?? Console.Error) { Icon = icon };
     }
 
     /// <summary>Paints every picture without uploading it; needs the window only for the font.</summary>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
+using Mintwork.Desktop.Art;
 using Mintwork.Desktop.Automation;
 using Mintwork.Desktop.Hosting;
 using Mintwork.Game.Scenes;
@@ -33,10 +34,11 @@ public static class DesktopCommandLine
         var dumpState = new Option<string>("--dump-state") { Description = "Write the game state as JSON when the program quits", HelpName = "PATH" };
         var quitAfter = new Option<string>("--quit-after") { Description = "Quit after SECONDS of the game scene, as if the window was closed", HelpName = "SECONDS" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame time statistics on exit" };
+        var writeIcon = new Option<string>("--write-icon") { Description = "Write the program's icon as a PNG and exit (needs a display; the release build uses it)", HelpName = "PATH" };
 
         var root = new RootCommand("Mintwork: print money, cut it, collect it, grow the workshop.")
         {
-            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats,
+            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, writeIcon,
         };
 
         var command = new Argument<string>("command") { Description = string.Join(" | ", GameConfigCommands.Commands) };
@@ -64,6 +66,11 @@ public static class DesktopCommandLine
 
         root.SetAction(parsed =>
         {
+            if (parsed.GetValue(writeIcon) is { } iconPath)
+            {
+                return WindowIcon.WriteFile(iconPath, error);
+            }
+
             try
             {
                 var options = new DesktopOptions

@@ -147,7 +147,9 @@ public sealed class DesktopRunner : IScriptSink
 
         AudioDevice.Open();
         var font = FontLoader.Load(log: log.Writer);
+        log.WriteToFile("font: " + (font.Path ?? "built-in"));
         var art = ArtLibrary.Load(font, log.Writer);
+        WindowIcon.Apply(art);
         var sounds = new SoundLibrary(log.Writer);
         sounds.CreateStandardClips();
         var audio = new RaylibAudio(sounds);
@@ -155,7 +157,7 @@ public sealed class DesktopRunner : IScriptSink
         _target = new FrameTarget();
         _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var application = new DesktopApplication(log);
+        var application = new DesktopApplication(log) { SaveFolder = store is FileSaveStore file ? Path.GetDirectoryName(file.FilePath) : null };
         var publisher = new LocalPublisher(journal);
         var services = new HostServices
         {

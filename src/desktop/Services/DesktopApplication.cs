@@ -15,15 +15,18 @@ public sealed class DesktopApplication : IApplication
     private readonly DesktopLog _log;
     private int _targetFrameRate = 60;
 
-    /// <param name="opener">The program that opens addresses with the user's browser.</param>
-    public DesktopApplication(DesktopLog log, string opener = "xdg-open")
+    /// <param name="opener">The program that opens addresses with the user's browser and folders with the file manager.</param>
+    public DesktopApplication(DesktopLog log, string? opener = null)
     {
         _log = log;
-        _opener = opener;
+        _opener = opener ?? SystemOpener();
         Version = ReadVersion();
     }
 
     public string Version { get; }
+
+    /// <summary>The data folder that holds the save, or null when the run has none.</summary>
+    public string? SaveFolder { get; init; }
 
     public int TargetFrameRate
     {
@@ -42,8 +45,30 @@ public sealed class DesktopApplication : IApplication
             return false;
         }
 
+        return Start(address);
+    }
+
+    /// <summary>The save folder is handed to the opener as one argument, never through a shell.</summary>
+    public bool OpenSaveFolder()
+    {
+        if (SaveFolder is not { } folder || !Directory.Exists(folder))
+        {
+            _log.Write("there is no save folder to show");
+            return false;
+        }
+
+        return Start(Path.GetFullPath(folder));
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    private static string SystemOpener() =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    private bool Start(string argument)
+    {
         var start = new ProcessStartInfo(_opener) { UseShellExecute = false, RedirectStandardOutput = false, RedirectStandardError = false };
-        start.ArgumentList.Add(address);
+        start.ArgumentList.Add(argument);
         try
         {
             using var process = Process.Start(start);
@@ -51,12 +76,10 @@ public sealed class DesktopApplication : IApplication
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            _log.Write($"could not open \"{address}\": {e.Message}");
+            _log.Write($"could not open \"{argument}\": {e.Message}");
             return false;
         }
     }
-
-    public void Quit() => QuitRequested = true;
 
     internal static bool IsOpenable(string? address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri)

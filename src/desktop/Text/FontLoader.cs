@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Mintwork.Desktop.Text;
 
 /// <summary>
-/// Finds a bold sans-serif TrueType font on the machine and loads it with every glyph the game
-/// shows. Needs an open window: the glyphs go into a texture.
+/// Finds a bold sans-serif TrueType font, the one a release ships beside the executable first, else one of the
+/// machine's, and loads it with every glyph the game shows. Needs an open window: the glyphs go into a texture.
 /// </summary>
 public static class FontLoader
 {
@@ -17,6 +17,9 @@ public static class FontLoader
 
     /// <summary>Large enough that overlay titles stay crisp; smaller text is drawn from mipmaps.</summary>
     public const int DefaultSize = 96;
+
+    /// <summary>The font a release build ships beside the executable, so it looks the same on every machine.</summary>
+    public const string BundledFileName = "DejaVuSans-Bold.ttf";
 
     private static readonly string[] WellKnownPaths =
     [
@@ -42,7 +45,7 @@ public static class FontLoader
 
     /// <summary>
     /// Loads the first usable font: <paramref name="overridePath"/>, then the file named by
-    /// <see cref="OverrideVariable"/>, then what fontconfig suggests, then well-known paths.
+    /// <see cref="OverrideVariable"/>, then the bundled font, then what fontconfig suggests, then well-known paths.
     /// Falls back to the built-in font with one line on <paramref name="log"/> (standard error by default).
     /// </summary>
     public static GameFont Load(string? overridePath = null, int size = DefaultSize, TextWriter? log = null)
@@ -111,8 +114,11 @@ public static class FontLoader
         return true;
     }
 
-    /// <summary>The places to try, in order, without duplicates; fontconfig is asked only when reached.</summary>
-    internal static IEnumerable<string> Candidates(string? overridePath, string? environmentPath, Func<string?> fontConfig)
+    /// <summary>
+    /// The places to try, in order, without duplicates; fontconfig is asked only when reached. The bundled font
+    /// (<paramref name="bundledPath"/>, by default beside the executable) is tried only where it exists.
+    /// </summary>
+    internal static IEnumerable<string> Candidates(string? overridePath, string? environmentPath, Func<string?> fontConfig, string? bundledPath = null)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         if (!string.IsNullOrWhiteSpace(overridePath) && seen.Add(overridePath))
@@ -123,6 +129,12 @@ public static class FontLoader
         if (!string.IsNullOrWhiteSpace(environmentPath) && seen.Add(environmentPath))
         {
             yield return environmentPath;
+        }
+
+        bundledPath ??= System.IO.Path.Combine(AppContext.BaseDirectory, BundledFileName);
+        if (File.Exists(bundledPath) && seen.Add(bundledPath))
+        {
+            yield return bundledPath;
         }
 
         var suggested = fontConfig();

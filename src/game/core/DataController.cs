@@ -21,6 +21,9 @@ public sealed class DataController : Behaviour
     /// <summary>Seconds of play between saves made while nothing else saves.</summary>
     public const float AutosaveInterval = 10f;
 
+    /// <summary>How often the play time is counted, in seconds of game time.</summary>
+    public const float PlayClockInterval = 1f;
+
     // A hand-edited count far above anything the tray limit allows would make the conveyor build trays for ever.
     private const int MaxLoadedTrays = 1000;
 
@@ -60,6 +63,9 @@ public sealed class DataController : Behaviour
     public bool Recording => zoomIn || showHand;
     public bool GameHasMusic => gameData?.GameHasMusic ?? false;
 
+    /// <summary>What the player has done over all sessions; saved with the rest under keys of its own.</summary>
+    public PlayStatistics Statistics { get; } = new();
+
     /// <summary>Values of the save that could not be used as they stood, one plain line each; their keys took their defaults.</summary>
     public IReadOnlyList<string> LoadProblems => _loadProblems;
 
@@ -94,6 +100,7 @@ public sealed class DataController : Behaviour
         Host.Tweens.EnsureCapacity(800);
         _saved.Take(this);
         CallLater(nameof(Autosave), AutosaveInterval);
+        CallLater(nameof(CountPlayTime), PlayClockInterval);
     }
 
     protected override void OnApplicationPaused(bool paused)
@@ -132,6 +139,18 @@ public sealed class DataController : Behaviour
 
     public void UnlockMachine(Machine machine, int id) => ListOf(machine)[id] = 1;
 
+    /// <summary>How many printers (<see cref="Machine.Printer"/>) or cutters are unlocked.</summary>
+    public int UnlockedCount(Machine machine)
+    {
+        var count = 0;
+        foreach (var entry in ListOf(machine))
+        {
+            count += entry == 1 ? 1 : 0;
+        }
+
+        return count;
+    }
+
     public void GameWasRated() => GameRated = true;
 
     public void ToggleMusic() => MusicOn = !MusicOn;
@@ -164,9 +183,52 @@ public sealed class DataController : Behaviour
     /// </summary>
     public void SaveCheckpoint() => Write(TutCompleted || Host.ActiveSceneName == GameScene.Name);
 
-    private void Write(bool tutorialCompleted)
+    /// <summary>
+    /// Starts the player over: the save on disk is moved aside under a time-stamped name (never deleted), every
+    /// key takes its first-run default, the statistics start from zero, and the fresh state is written at once.
+    /// The sound, music and vibration switches and the rating answer are the player's settings, not progress, and
+    /// stay as they are. Returns where the old files went; the game scene must be built anew to show the new state.
+    /// </summary>
+    /// <exception cref="IOException">The old save could not be moved aside; nothing was changed.</exception>
+    public IReadOnlyList<string> ResetProgress()
     {
         var store = Store;
+        var (sound, music, vibration, rated) = (SoundOn, MusicOn, VibrationOn, GameRated);
+        var kept = store.SetAsideAll("reset");
+        WriteFirstRunKeys(store, gameData ?? new GameData());
+        LoadState();
+        Statistics.Clear();
+        (SoundOn, MusicOn, VibrationOn, GameRated) = (sound, music, vibration, rated);
+
+        // Written without the tutorial rule of SaveData: the player starts over with the tutorial ahead.
+        WriteState(store, TutCompleted);
+        FlushStore();
+        return kept;
+    }
+
+    private void FlushStore()
+    {
+        try
+        {
+            Store.Flush();
+            LastSaveProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The keys stay in the store's memory and the next save tries the disk again.
+            LastSaveProblem = "The game could not be saved: " + e.Message;
+            SaveFailed?.Invoke(LastSaveProblem);
+        }
+    }
+
+    private void Write(bool tutorialCompleted)
+    {
+        WriteState(Store, tutorialCompleted);
+        FlushStore();
+    }
+
+    private void WriteState(ISaveStore store, bool tutorialCompleted)
+    {
         store.SetString(Constants.Money, Money.ToString(CultureInfo.InvariantCulture));
         store.SetString(Constants.TotalMoney, TotalMoney.ToString(CultureInfo.InvariantCulture));
         store.SetInt(Trays, Tray);
@@ -185,18 +247,8 @@ public sealed class DataController : Behaviour
             store.SetInt(CutterKeys[i], _cutters[i]);
         }
 
+        Statistics.Save(store);
         _saved.Take(this);
-        try
-        {
-            store.Flush();
-            LastSaveProblem = null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The keys stay in the store's memory and the next save tries the disk again.
-            LastSaveProblem = "The game could not be saved: " + e.Message;
-            SaveFailed?.Invoke(LastSaveProblem);
-        }
     }
 
     private void Autosave()
@@ -207,6 +259,17 @@ public sealed class DataController : Behaviour
         if (TutCompleted && !_saved.Matches(this))
         {
             SaveData();
+        }
+    }
+
+    private void CountPlayTime()
+    {
+        CallLater(nameof(CountPlayTime), PlayClockInterval);
+
+        // Only the workshop itself counts as play: not the intro, nor time with the window in the background.
+        if (!_paused && Host.ActiveSceneName == GameScene.Name)
+        {
+            Statistics.CountSecond(TotalMoney);
         }
     }
 
@@ -236,6 +299,11 @@ public sealed class DataController : Behaviour
             }
         }
 
+        WriteFirstRunKeys(store, data);
+    }
+
+    private static void WriteFirstRunKeys(ISaveStore store, GameData data)
+    {
         var money = data.Money.ToString(CultureInfo.InvariantCulture);
         DefaultText(store, Constants.Money, money);
         DefaultText(store, Constants.TotalMoney, money);
@@ -284,6 +352,8 @@ public sealed class DataController : Behaviour
         {
             _cutters.Add(ReadInt(CutterKeys[i], i == 0 ? 1 : 0));
         }
+
+        Statistics.Load(Store, _loadProblems);
     }
 
     private int ReadMoney(string key, int fallback)
@@ -408,9 +478,11 @@ public sealed class DataController : Behaviour
         private int _totalMoney;
         private int _tray;
         private int _flags;
+        private (int, int, int, int) _counters;
 
         public void Take(DataController d)
         {
+            _counters = d.Statistics.Counters;
             _money = d.Money;
             _totalMoney = d.TotalMoney;
             _tray = d.Tray;
@@ -421,7 +493,8 @@ public sealed class DataController : Behaviour
 
         public bool Matches(DataController d)
         {
-            if (_money != d.Money || _totalMoney != d.TotalMoney || _tray != d.Tray || _flags != FlagsOf(d))
+            // Play time alone is no reason to write the file; it goes with the next change, pause or quit.
+            if (_money != d.Money || _totalMoney != d.TotalMoney || _tray != d.Tray || _flags != FlagsOf(d) || _counters != d.Statistics.Counters)
             {
                 return false;
             }

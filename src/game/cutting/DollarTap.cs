@@ -111,6 +111,7 @@ public sealed class DollarTap : Behaviour, IPointerEnteredHandler
         }
 
         AudioController.Instance?.PlayPaperCollectSound();
+        DataController.Instance?.Statistics.CountStackCollected();
         dependantDollar?.DelayedTap();
         Tutorial.Instance?.TutStateCompleted();
         if (_collider is not null)

@@ -161,6 +161,7 @@ public sealed class Laser : Behaviour
         effect.Transform.LocalPosition = PlateCutPos with { X = _cutPosOffset };
         _plateCut!.CutEffect(cutter!.Currency);
         cutter.DisablePlate();
+        DataController.Instance?.Statistics.CountPlateCut();
         CallLater(nameof(DestroyCutPlate), 1f);
     }
 

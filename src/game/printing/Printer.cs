@@ -337,6 +337,7 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
         var go = Host.Pools.Spawn(PropsPool, MoneyPlateTemplate, new Vector3(0f, 100f, 0f), Quaternion.Identity, outputTray);
         var plate = go.GetComponent<MoneyPlate>()!;
         _platesPrinted.Add(plate);
+        DataController.Instance?.Statistics.CountNotesPrinted(plate.dollars.Length);
         var n = _platesPrinted.Count;
         plate.Spawned(0.015f + (0.02f * (n - 1)), _printDur / 10f, _printingCurrency);
         CallLater(nameof(PrintPlateFinished), _printDur / 10f);

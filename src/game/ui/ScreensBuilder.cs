@@ -144,10 +144,18 @@ public static class ScreensBuilder
 
         var privacy = AddButton(panelObject, "PrivacyButton", art.Pill, ButtonColor, PrivacyButtonPos, PrivacyButtonSize, PrivacyLabel, 54f);
         privacy.Pressed += screen.PrivacyButtonTapped;
+        var statisticsButton = AddButton(panelObject, "StatisticsButton", art.Pill, ButtonColor, StatisticsButtonPos, StatisticsButtonSize, StatisticsLabel, 50f);
+        statisticsButton.Pressed += screen.StatisticsButtonTapped;
+        var reset = AddButton(panelObject, "ResetProgressButton", art.Pill, ResetColor, ResetButtonPos, SaveButtonSize, ResetProgressLabel, SaveButtonFontSize);
+        reset.Pressed += screen.ResetProgressTapped;
+        var folder = AddButton(panelObject, "SaveFolderButton", art.Pill, SaveFolderColor, SaveFolderButtonPos, SaveButtonSize, OpenSaveFolderLabel, SaveButtonFontSize);
+        folder.Pressed += screen.OpenSaveFolderTapped;
         var version = AddText(panelObject, "VersionText", "v ", VersionFontSize, NoteColor);
         version.Rect.Set(Middle, VersionPos, new Vector2(600f, 60f));
 
         var notice = BuildPrivacyNotice(ctx, root, screen);
+        var statistics = BuildStatistics(ctx, root, screen);
+        var resetConfirm = BuildResetConfirm(ctx, root, screen);
 
         screen.canvas = root;
         screen.fader = fader;
@@ -165,6 +173,8 @@ public static class ScreensBuilder
         screen.vibrationNotSupportedText = notSupported.GameObject;
         screen.musicComingSoonText = comingSoon.GameObject;
         screen.privacyNotice = notice;
+        screen.statisticsPanel = statistics;
+        screen.resetConfirm = resetConfirm;
 
         // Closed at start: inactive, the panel at nothing, the fader clear.
         panel.Transform.LocalScale = Vector3.Zero;
@@ -186,6 +196,86 @@ public static class ScreensBuilder
         body.Alignment = TextAlignment.Left;
         var ok = AddButton(go, "PrivacyCloseButton", ctx.Art.Pill, ButtonColor, PrivacyOkPos, PrivacyOkSize, PrivacyOk, 54f);
         ok.Pressed += screen.PrivacyCloseTapped;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static StatisticsPanel BuildStatistics(SceneContext ctx, GameObject root, SettingsScreen screen)
+    {
+        var panel = AddImage(root, "StatisticsPanel", ctx.Art.Round, PanelColor);
+        panel.Rect.Set(Middle, Vector2.Zero, StatisticsPanelSize);
+        var go = panel.GameObject;
+        var statistics = go.AddComponent<StatisticsPanel>();
+        AddText(go, "StatisticsTitle", StatisticsTitle, TitleFontSize, PanelInk).Rect.Set(Middle, StatisticsTitlePos, new Vector2(700f, 110f));
+
+        var values = new Text[StatisticsRows.Length];
+        for (var i = 0; i < StatisticsRows.Length; i++)
+        {
+            var y = StatisticsFirstRowY - (i * StatisticsRowStep);
+            var label = AddText(go, "StatLabel " + i, StatisticsRows[i], StatisticsFontSize, NoteColor);
+            label.Rect.Set(Middle, new Vector2(StatisticsLabelX, y), StatisticsLabelSize);
+            label.Alignment = TextAlignment.Left;
+            var value = AddText(go, "StatValue " + i, "0", StatisticsFontSize, PanelInk);
+            value.Rect.Set(Middle, new Vector2(StatisticsValueX, y), StatisticsValueSize);
+            value.Alignment = TextAlignment.Right;
+            values[i] = value;
+        }
+
+        var chartTitleY = ChartPos.Y + (ChartSize.Y * 0.5f) + 50f;
+        AddText(go, "ChartTitle", ChartTitle, ChartFontSize + 4f, PanelInk).Rect.Set(Middle, new Vector2(0f, chartTitleY), new Vector2(ChartSize.X, 60f));
+        var back = AddImage(go, "ChartArea", ctx.Art.White, ChartBackColor);
+        back.Rect.Set(Middle, ChartPos, ChartSize);
+        back.RaycastTarget = false;
+        var bars = new Image[ChartBars];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = AddImage(back.GameObject, "Bar " + i, ctx.Art.White, ChartBarColor);
+            bar.Rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            bar.RaycastTarget = false;
+            bar.GameObject.SetActive(false);
+            bars[i] = bar;
+        }
+
+        var top = AddText(back.GameObject, "ChartTop", string.Empty, ChartFontSize, NoteColor);
+        top.Rect.Set(new Vector2(0f, 1f), new Vector2(10f, -28f), new Vector2(360f, 50f), new Vector2(0f, 0.5f));
+        top.Alignment = TextAlignment.Left;
+        var start = AddText(go, "ChartStart", "0:00", ChartFontSize, NoteColor);
+        start.Rect.Set(Middle, new Vector2(-ChartSize.X * 0.5f, ChartPos.Y - (ChartSize.Y * 0.5f) - 32f), new Vector2(200f, 50f), new Vector2(0f, 0.5f));
+        start.Alignment = TextAlignment.Left;
+        var end = AddText(go, "ChartEnd", string.Empty, ChartFontSize, NoteColor);
+        end.Rect.Set(Middle, new Vector2(ChartSize.X * 0.5f, ChartPos.Y - (ChartSize.Y * 0.5f) - 32f), new Vector2(200f, 50f), new Vector2(1f, 0.5f));
+        end.Alignment = TextAlignment.Right;
+        var empty = AddText(back.GameObject, "ChartEmpty", ChartEmpty, ChartFontSize, NoteColor);
+        empty.Rect.Stretch();
+        empty.Wrap = true;
+
+        var ok = AddButton(go, "StatisticsCloseButton", ctx.Art.Pill, ButtonColor, StatisticsOkPos, StatisticsOkSize, PrivacyOk, 54f);
+        ok.Pressed += screen.StatisticsCloseTapped;
+
+        statistics.panel = go;
+        statistics.values = values;
+        statistics.bars = bars;
+        statistics.chartArea = back.Rect;
+        statistics.chartTop = top;
+        statistics.chartEnd = end;
+        statistics.chartEmpty = empty.GameObject;
+        go.SetActive(false);
+        return statistics;
+    }
+
+    private static GameObject BuildResetConfirm(SceneContext ctx, GameObject root, SettingsScreen screen)
+    {
+        var panel = AddImage(root, "ResetConfirm", ctx.Art.Round, PanelColor);
+        panel.Rect.Set(Middle, Vector2.Zero, ResetPanelSize);
+        var go = panel.GameObject;
+        AddText(go, "ResetTitle", ResetTitle, 70f, PanelInk).Rect.Set(Middle, new Vector2(0f, 380f), new Vector2(760f, 100f));
+        var body = AddText(go, "ResetText", ResetNotice, PrivacyFontSize, PanelInk);
+        body.Rect.Set(Middle, ResetTextPos, ResetTextSize);
+        body.Wrap = true;
+        var confirm = AddButton(go, "ResetConfirmButton", ctx.Art.Pill, CloseColor, ResetConfirmPos, ResetChoiceSize, ResetConfirmLabel, 54f);
+        confirm.Pressed += screen.ResetConfirmTapped;
+        var cancel = AddButton(go, "ResetCancelButton", ctx.Art.Pill, ButtonColor, ResetCancelPos, ResetChoiceSize, ResetCancelLabel, 54f);
+        cancel.Pressed += screen.ResetCancelTapped;
         go.SetActive(false);
         return go;
     }

@@ -53,21 +53,29 @@ public static class ScreensContent
     public static readonly Vector2 CloseButtonSize = new(110f, 110f);
 
     // Settings screen.
-    public static readonly Vector2 SettingsPanelSize = new(860f, 1060f);
-    public static readonly Vector2 SettingsClosePos = new(370f, 470f);
-    public static readonly Vector2 SettingsTitlePos = new(0f, 410f);
+    public static readonly Vector2 SettingsPanelSize = new(860f, 1200f);
+    public static readonly Vector2 SettingsClosePos = new(370f, 540f);
+    public static readonly Vector2 SettingsTitlePos = new(0f, 480f);
     public const float TitleFontSize = 80f;
     public const float RowFontSize = 58f;
-    public static readonly float[] SwitchRowsY = [220f, 60f, -100f];
+    public static readonly float[] SwitchRowsY = [300f, 140f, -20f];
     public const float RowLabelX = -160f;
     public const float SwitchX = 220f;
     public static readonly Vector2 SwitchSize = new(280f, 110f);
     public static readonly Vector2 KnobSize = new(96f, 96f);
     public static readonly Vector2 SwitchLabelSize = new(140f, 90f);
     public const float SwitchLabelFontSize = 46f;
-    public static readonly Vector2 PrivacyButtonPos = new(0f, -290f);
-    public static readonly Vector2 PrivacyButtonSize = new(420f, 120f);
-    public static readonly Vector2 VersionPos = new(0f, -460f);
+    public static readonly Vector2 PrivacyButtonPos = new(-205f, -180f);
+    public static readonly Vector2 PrivacyButtonSize = new(370f, 120f);
+    public static readonly Vector2 StatisticsButtonPos = new(205f, -180f);
+    public static readonly Vector2 StatisticsButtonSize = new(370f, 120f);
+    public static readonly Vector2 ResetButtonPos = new(-205f, -330f);
+    public static readonly Vector2 SaveFolderButtonPos = new(205f, -330f);
+    public static readonly Vector2 SaveButtonSize = new(370f, 110f);
+    public const float SaveButtonFontSize = 42f;
+    public static readonly Color ResetColor = Color.FromBytes(236, 110, 96);
+    public static readonly Color SaveFolderColor = Color.FromBytes(120, 136, 176);
+    public static readonly Vector2 VersionPos = new(0f, -480f);
     public const float VersionFontSize = 40f;
 
     public static readonly Vector2 PrivacyPanelSize = new(900f, 1180f);
@@ -76,6 +84,33 @@ public static class ScreensContent
     public const float PrivacyFontSize = 42f;
     public static readonly Vector2 PrivacyOkPos = new(0f, -480f);
     public static readonly Vector2 PrivacyOkSize = new(300f, 110f);
+
+    // Statistics panel, over the settings panel.
+    public static readonly Vector2 StatisticsPanelSize = new(900f, 1400f);
+    public static readonly Vector2 StatisticsTitlePos = new(0f, 600f);
+    public const float StatisticsFirstRowY = 470f;
+    public const float StatisticsRowStep = 78f;
+    public const float StatisticsFontSize = 46f;
+    public const float StatisticsLabelX = -170f;
+    public const float StatisticsValueX = 200f;
+    public static readonly Vector2 StatisticsLabelSize = new(420f, 70f);
+    public static readonly Vector2 StatisticsValueSize = new(360f, 70f);
+    public static readonly Vector2 ChartPos = new(0f, -360f);
+    public static readonly Vector2 ChartSize = new(740f, 300f);
+    public const int ChartBars = 60;
+    public static readonly Color ChartBackColor = Color.FromBytes(236, 240, 250);
+    public static readonly Color ChartBarColor = Color.FromBytes(52, 200, 92);
+    public const float ChartFontSize = 34f;
+    public static readonly Vector2 StatisticsOkPos = new(0f, -625f);
+    public static readonly Vector2 StatisticsOkSize = new(300f, 110f);
+
+    // Reset confirmation, over the settings panel.
+    public static readonly Vector2 ResetPanelSize = new(900f, 1240f);
+    public static readonly Vector2 ResetTextSize = new(740f, 380f);
+    public static readonly Vector2 ResetTextPos = new(0f, 80f);
+    public static readonly Vector2 ResetConfirmPos = new(-200f, -300f);
+    public static readonly Vector2 ResetCancelPos = new(200f, -300f);
+    public static readonly Vector2 ResetChoiceSize = new(340f, 120f);
 
     // Rate screen.
     public static readonly Vector2 RatePanelSize = new(900f, 980f);
@@ -102,6 +137,23 @@ public static class ScreensContent
     public const string PrivacyLabel = "PRIVACY";
     public const string PrivacyTitle = "PRIVACY";
     public const string PrivacyOk = "OK";
+    public const string StatisticsLabel = "STATISTICS";
+    public const string StatisticsTitle = "STATISTICS";
+    public const string ResetProgressLabel = "Reset progress";
+    public const string OpenSaveFolderLabel = "Open save folder";
+    public const string ResetTitle = "RESET PROGRESS?";
+    public const string ResetConfirmLabel = "RESET";
+    public const string ResetCancelLabel = "CANCEL";
+    public const string ChartTitle = "Lifetime earnings over play time";
+    public const string ChartEmpty = "The chart begins after a minute of play";
+
+    public const string ResetNotice =
+        "Your money, machines, trays, tutorial and statistics start over; your settings stay. " +
+        "The old save is not deleted: it is kept in the save folder under a name with today's date and time.";
+
+    /// <summary>The statistics rows, in the order of the statistics panel's values.</summary>
+    public static readonly string[] StatisticsRows =
+        ["Time played", "Lifetime earnings", "Notes printed", "Plates cut", "Stacks collected", "Printers owned", "Cutters owned", "Trays owned"];
     public const string CloseLabel = "X";
     public const string RateTitle = "ENJOYING THE GAME?";
     public const string RatePrompt = "Tap a star to rate us";

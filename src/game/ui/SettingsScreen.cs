@@ -45,6 +45,12 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>Our own notice of what the game keeps; shown over the panel by the privacy button.</summary>
     public GameObject? privacyNotice;
 
+    /// <summary>The player's totals and earnings chart, shown over the panel by the statistics button.</summary>
+    public StatisticsPanel? statisticsPanel;
+
+    /// <summary>The question before progress is reset, shown over the panel by the reset button.</summary>
+    public GameObject? resetConfirm;
+
     private readonly Action<Color> _setFaderColor;
     private readonly Action<Vector3> _setPanelScale;
     private Switch? _vibration;
@@ -66,6 +72,10 @@ public sealed class SettingsScreen : Behaviour
 
     public bool PrivacyNoticeOpen => privacyNotice is { ActiveInHierarchy: true };
 
+    public bool StatisticsOpen => statisticsPanel is { IsOpen: true };
+
+    public bool ResetConfirmOpen => resetConfirm is { ActiveInHierarchy: true };
+
     public void Activate()
     {
         if (ProgressionController.Instance is { } progression)
@@ -78,6 +88,7 @@ public sealed class SettingsScreen : Behaviour
         _closing = false;
         canvas?.SetActive(true);
         ShowPrivacyNotice(false);
+        HideSaveBoxes();
         if (settingsPanel is not null)
         {
             settingsPanel.Transform.LocalScale = ClosedPanelScale;
@@ -166,6 +177,76 @@ public sealed class SettingsScreen : Behaviour
         ShowPrivacyNotice(false);
     }
 
+    public void StatisticsButtonTapped()
+    {
+        PlayButtonSound();
+        statisticsPanel?.Show();
+        ShowPanel(false);
+    }
+
+    public void StatisticsCloseTapped()
+    {
+        PlayButtonSound();
+        statisticsPanel?.Hide();
+        ShowPanel(true);
+    }
+
+    public void ResetProgressTapped()
+    {
+        PlayButtonSound();
+        resetConfirm?.SetActive(true);
+        ShowPanel(false);
+    }
+
+    public void ResetCancelTapped()
+    {
+        PlayButtonSound();
+        resetConfirm?.SetActive(false);
+        ShowPanel(true);
+    }
+
+    /// <summary>
+    /// Resets the player's progress (the old save is kept aside, never deleted) and builds the workshop anew from
+    /// the fresh state. If the old save cannot be moved aside nothing changes and the reason is logged.
+    /// </summary>
+    public void ResetConfirmTapped()
+    {
+        PlayButtonSound();
+        if (DataController.Instance is not { } data)
+        {
+            return;
+        }
+
+        try
+        {
+            var kept = data.ResetProgress();
+            Host.Services.Log.Log(kept.Count == 0 ? "Progress reset." : "Progress reset; the old save was kept as " + string.Join(" and ", kept) + ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Host.Services.Log.Log("Progress was not reset: the old save could not be moved aside (" + e.Message + ").");
+            resetConfirm?.SetActive(false);
+            ShowPanel(true);
+            return;
+        }
+
+        Host.LoadScene(Mintwork.Game.Scenes.GameScene.Name);
+    }
+
+    /// <summary>Shows the folder that holds the save in the desktop's file manager.</summary>
+    public void OpenSaveFolderTapped()
+    {
+        PlayButtonSound();
+        try
+        {
+            Host.Services.Application.OpenSaveFolder();
+        }
+        catch (Exception)
+        {
+            // The system's file manager failed; that is no reason to stop the game.
+        }
+    }
+
     public void ShowScreen()
     {
         canvas?.SetActive(true);
@@ -181,6 +262,7 @@ public sealed class SettingsScreen : Behaviour
     {
         canvas?.SetActive(false);
         ShowPrivacyNotice(false);
+        HideSaveBoxes();
         if (settingsPanel is not null)
         {
             settingsPanel.Transform.LocalScale = Vector3.Zero;
@@ -252,14 +334,23 @@ public sealed class SettingsScreen : Behaviour
         ResetScreen();
     }
 
+    private void HideSaveBoxes()
+    {
+        statisticsPanel?.Hide();
+        resetConfirm?.SetActive(false);
+    }
+
     private static void PlayButtonSound() => AudioController.Instance?.PlayRecordingButtonSound();
 
     /// <summary>The notice takes the panel's place: nothing of the panel (its close button) shows around it.</summary>
     private void ShowPrivacyNotice(bool open)
     {
         privacyNotice?.SetActive(open);
-        settingsPanel?.GameObject.SetActive(!open);
+        ShowPanel(!open);
     }
+
+    /// <summary>A box opened over the settings takes the panel's place, so nothing of the panel shows around it.</summary>
+    private void ShowPanel(bool shown) => settingsPanel?.GameObject.SetActive(shown);
 
     private void SetFaderColor(Color color)
     {

@@ -10,6 +10,15 @@ public sealed class HeadlessApplication : IApplication
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>How often the game asked to show the save folder.</summary>
+    public int SaveFolderOpened { get; private set; }
+
+    public bool OpenSaveFolder()
+    {
+        SaveFolderOpened++;
+        return true;
+    }
+
     public bool OpenUrl(string address)
     {
         OpenedUrls.Add(address);

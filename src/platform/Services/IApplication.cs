@@ -10,6 +10,9 @@ public interface IApplication
     /// <summary>Hands an address to the system's opener; returns false when it was refused or failed.</summary>
     bool OpenUrl(string address);
 
+    /// <summary>Shows the folder that holds the save in the system's file manager; false when there is none or it failed.</summary>
+    bool OpenSaveFolder() => false;
+
     /// <summary>Asks the application to close (the host then tells the game it is quitting).</summary>
     void Quit();
 }

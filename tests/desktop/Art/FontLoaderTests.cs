@@ -38,6 +38,17 @@ public sealed class FontLoaderTests(ArtWindowFixture window) : IDisposable
     }
 
     [Fact]
+    public void A_bundled_font_comes_before_the_machines_fonts_but_after_an_explicit_choice()
+    {
+        var bundled = Touch(FontLoader.BundledFileName);
+        const string system = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+        Assert.Equal([bundled, system], FontLoader.Candidates(null, null, () => system, bundled).Take(2));
+        Assert.Equal(["/a.ttf", bundled], FontLoader.Candidates("/a.ttf", null, () => system, bundled).Take(2));
+        Assert.Equal(system, FontLoader.Candidates(null, null, () => system, Path.Combine(_folder, "absent.ttf")).First());
+    }
+
+    [Fact]
     public void Only_existing_truetype_and_opentype_files_are_usable()
     {
         var ttf = Touch("a.ttf");

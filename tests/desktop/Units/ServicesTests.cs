@@ -115,6 +115,35 @@ public sealed class ServicesTests
     }
 
     [Fact]
+    public void The_save_folder_goes_to_the_opener_as_one_argument_and_a_missing_one_not_at_all()
+    {
+        using var temp = new TempFolder();
+        var record = temp.File("arguments.txt");
+        var opener = temp.Write("opener.sh", $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}'\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        var folder = temp.File("my saves; $(touch pwned)");
+        Directory.CreateDirectory(folder);
+        using var log = new DesktopLog(TextWriter.Null);
+
+        Assert.False(new DesktopApplication(log, opener) { SaveFolder = temp.File("absent") }.OpenSaveFolder());
+        Assert.False(new DesktopApplication(log, opener).OpenSaveFolder());
+        Assert.True(new DesktopApplication(log, opener) { SaveFolder = folder }.OpenSaveFolder());
+
+        for (var wait = 0; wait < 100 && !File.Exists(record); wait++)
+        {
+            Thread.Sleep(20);
+        }
+
+        Thread.Sleep(50);
+        Assert.Equal(["1", folder], File.ReadAllLines(record));
+        Assert.False(File.Exists(Path.Combine(temp.Path, "pwned")));
+    }
+
+    [Fact]
     public void The_version_is_the_informational_version_without_a_build_suffix()
     {
         using var log = new DesktopLog(TextWriter.Null);

@@ -11,6 +11,9 @@ internal sealed class CountingStore : ISaveStore
 
     public bool FailFlush { get; set; }
 
+    /// <summary>Refuses to move the save aside, the way a locked file would.</summary>
+    public bool FailSetAside { get; set; }
+
     public bool HasKey(string key) => _inner.HasKey(key);
 
     public void SetInt(string key, int value) => _inner.SetInt(key, value);
@@ -24,6 +27,9 @@ internal sealed class CountingStore : ISaveStore
     public SaveValueKind KindOf(string key) => _inner.KindOf(key);
 
     public void DeleteAll() => _inner.DeleteAll();
+
+    public IReadOnlyList<string> SetAsideAll(string label) =>
+        FailSetAside ? throw new IOException("the file is locked") : ((ISaveStore)_inner).SetAsideAll(label);
 
     public void Flush()
     {

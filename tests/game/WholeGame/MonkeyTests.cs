@@ -48,6 +48,8 @@ public sealed class MonkeyTests
                 }
             },
             seed: seed);
+        // Starting over rebuilds the scene under the books kept here; it has a test of its own.
+        game.Host.Find("ResetProgressButton", includeInactive: true)!.SetActive(false);
         var monkey = new Monkey(game, seed);
         var books = new Books();
         var where = $"{start}, seed {seed}";

@@ -48,5 +48,14 @@ public sealed class SteadyPlayerTests
         Assert.Equal(0, play.MoneyMismatches);
         Assert.Equal(startMoney + play.Earned - play.Spent, DataController.Instance!.Money);
         Assert.True(DataController.Instance.TutCompleted);
+
+        // The statistics follow the same hour: every stack the player collected, every plate cut, a chart sample a minute.
+        var stats = DataController.Instance.Statistics;
+        Assert.InRange(stats.PlaySeconds, 3500, 3600);
+        Assert.True(stats.StacksCollected > 0 && stats.StacksCollected <= stats.NotesPrinted, $"{stats.StacksCollected} stacks of {stats.NotesPrinted} notes");
+        Assert.True(stats.PlatesCut > 0 && stats.PlatesCut * 6 >= stats.StacksCollected, $"{stats.PlatesCut} plates cut for {stats.StacksCollected} stacks");
+        Assert.Equal(stats.PlaySeconds / 60, stats.EarningsChart.Count);
+        Assert.True(stats.EarningsChart.Zip(stats.EarningsChart.Skip(1)).All(p => p.First <= p.Second), "lifetime earnings never fall");
+        Assert.InRange(stats.EarningsChart[^1], DataController.Instance.TotalMoney - play.Earned, DataController.Instance.TotalMoney);
     }
 }
