@@ -305,41 +305,13 @@ public sealed class ProgressionController : Behaviour
 
         var unlock = _progressionActions[_currentProgress].UnlockAble;
         var workshop = Workshop.Instance;
-        Vector3 position;
-        switch (unlock)
+        (toImage.Sprite, var position) = unlock switch
         {
-            case UnlockAble.Printer:
-                toImage.Sprite = progressionScreen?.PrinterSprite;
-                position = PrinterIconPos;
-                break;
-            case UnlockAble.Cutter:
-                toImage.Sprite = progressionScreen?.CutterSprite;
-                position = CutterIconPos;
-                break;
-            case UnlockAble.Tray:
-                toImage.Sprite = progressionScreen?.TraySprite;
-                position = TrayIconPos;
-                break;
-            case UnlockAble.Euro:
-                toImage.Sprite = workshop?.EuroSymbol;
-                position = CurrencyIconPos;
-                break;
-            case UnlockAble.JapaneseYen:
-                toImage.Sprite = workshop?.JapaneseYenSymbol;
-                position = CurrencyIconPos;
-                break;
-            case UnlockAble.BritishPound:
-                toImage.Sprite = workshop?.BritishPoundSymbol;
-                position = CurrencyIconPos;
-                break;
-            case UnlockAble.SwissFranc:
-                toImage.Sprite = workshop?.SwissFrancSymbol;
-                position = CurrencyIconPos;
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(unlock), unlock, "Not an unlock.");
-        }
-
+            UnlockAble.Printer => (progressionScreen?.PrinterSprite, PrinterIconPos),
+            UnlockAble.Cutter => (progressionScreen?.CutterSprite, CutterIconPos),
+            UnlockAble.Tray => (progressionScreen?.TraySprite, TrayIconPos),
+            _ => (workshop?.CurrencyOf(CurrencyInfo.UnlockedBy(unlock).Currency).Symbol, CurrencyIconPos),
+        };
         toImage.Rect.AnchoredPosition = new Vector2(position.X, position.Y);
     }
 
