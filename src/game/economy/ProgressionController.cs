@@ -25,7 +25,7 @@ public sealed class ProgressionController : Behaviour
     // The lifetime earnings a new player starts with: the first level's bar starts from here.
     private const int FirstLevelBase = 20;
 
-    private static ProgressionController? _instance;
+    private static readonly SingleInstance<ProgressionController> Single = new();
 
     public ProgressionScreen? progressionScreen;
     public Text? fromText;
@@ -51,7 +51,7 @@ public sealed class ProgressionController : Behaviour
         _setFaderColor = SetFaderColor;
     }
 
-    public static ProgressionController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static ProgressionController? Instance => Single.Current;
 
     /// <summary>Set while a level-up (or a screen) holds gameplay taps on trays, printers, slots and stacks.</summary>
     public bool InputBlocked { get; set; }
@@ -73,13 +73,11 @@ public sealed class ProgressionController : Behaviour
             return;
         }
 
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (!Single.Claim(this))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
         _progressionActions.Clear();
         GameObject.GetComponents(_progressionActions);
 

@@ -35,7 +35,7 @@ public sealed class Workshop : Behaviour
     private static readonly Color StartColor = new(1f, 1f, 1f, 0.05f);
     private static readonly Color EndColor = new(1f, 1f, 1f, 0.65f);
 
-    private static Workshop? _instance;
+    private static readonly SingleInstance<Workshop> Single = new();
 
     private readonly List<WorldToUI> _uiEffects = [];
     private readonly List<WorldToUI> _killing = [];
@@ -49,7 +49,7 @@ public sealed class Workshop : Behaviour
     private bool _cut2BadgeShown;
     private float _elapsedTime;
 
-    public static Workshop? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static Workshop? Instance => Single.Current;
 
     // Scene references.
     public ButtonAnimator? printerNotificator;
@@ -537,22 +537,7 @@ public sealed class Workshop : Behaviour
 
     private static void SetBackground(State hall) => CameraController.Instance?.SetColor(hall);
 
-    private bool MakeInstance()
-    {
-        if (Instance is null)
-        {
-            _instance = this;
-            return true;
-        }
-
-        if (ReferenceEquals(_instance, this))
-        {
-            return true;
-        }
-
-        GameObject.Destroy();
-        return false;
-    }
+    private bool MakeInstance() => Single.Claim(this);
 
     private void SetState(bool start)
     {
