@@ -142,13 +142,9 @@ public sealed class GameArt
 
     public Mesh UnitBox { get; } = Meshes.Box("box", System.Numerics.Vector3.One);
 
-    public Mesh UnitBoxTopped { get; } = Meshes.Box("box.topped", System.Numerics.Vector3.One, topAsSecondSubmesh: true);
-
     public Mesh UnitCylinder { get; } = Meshes.Cylinder("cylinder", 0.5f, 1f);
 
     public Mesh UnitSphere { get; } = Meshes.Sphere("sphere", 0.5f);
-
-    public Mesh UnitQuad { get; } = Meshes.Quad("quad");
 
     // Sound clips: key and length; the desktop synthesises each to exactly this length.
     public AudioClip Click { get; } = new("sfx.click", 0.08f);

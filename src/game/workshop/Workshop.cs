@@ -159,8 +159,6 @@ public sealed class Workshop : Behaviour
     public Sprite BritishPoundSymbol => CurrencyOf(Currency.BritishPound).Symbol;
     public Sprite SwissFrancSymbol => CurrencyOf(Currency.SwissFranc).Symbol;
 
-    internal bool IsCut2Unlocked => _cut2Unlocked;
-
     /// <summary>A currency's looks and earnings; a value outside the five is refused, naming the caller's argument.</summary>
     public CurrencyLook CurrencyOf(Currency currency, [CallerArgumentExpression(nameof(currency))] string? argument = null) =>
         currencies[(int)CurrencyInfo.Of(currency, argument).Currency];
