@@ -9,7 +9,7 @@ namespace _PROJECT.Scripts.Core;
 /// </summary>
 public sealed class OrvaneController : Behaviour
 {
-    private static OrvaneController? _instance;
+    private static readonly SingleInstance<OrvaneController> Single = new();
 
     // Texts are made once per number, so repeated notifications allocate nothing.
     private readonly EventTexts _tutorialStageLines = new("tutorial_stage_", "_completed", 1);
@@ -22,20 +22,17 @@ public sealed class OrvaneController : Behaviour
     private readonly EventTexts _trayLines = new("tray_", "unlock", 1);
     private readonly EventTexts _trayEvents = new("tray_", "unlocked", 3);
 
-    public static OrvaneController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static OrvaneController? Instance => Single.Current;
 
     public bool IsReady { get; private set; }
 
     protected override void OnCreated()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (!Single.Claim(this, persistent: true))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
-        GameObject.KeepAcrossScenes();
 
         // Listen first: an SDK may report ready while it starts.
         var sdk = Host.Services.Publisher;

@@ -33,7 +33,7 @@ public sealed class DataController : Behaviour
     private static readonly string[] PrinterKeys = MachineKeys(PrinterPrefix, TotalPrinters);
     private static readonly string[] CutterKeys = MachineKeys(CutterPrefix, TotalCutters);
 
-    private static DataController? _instance;
+    private static readonly SingleInstance<DataController> Single = new();
 
     public Transform? poolParent;
     public GameData? gameData;
@@ -47,7 +47,7 @@ public sealed class DataController : Behaviour
     private readonly SavedState _saved = new();
     private bool _paused;
 
-    public static DataController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static DataController? Instance => Single.Current;
 
     public int Money { get; set; }
     public int TotalMoney { get; set; }
@@ -87,14 +87,11 @@ public sealed class DataController : Behaviour
     {
         var data = gameData ?? new GameData();
         Host.Services.Application.TargetFrameRate = data.TargetFPS;
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (!Single.Claim(this, persistent: true))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
-        GameObject.KeepAcrossScenes();
         WriteDefaults(data);
         LoadState();
         Host.Tweens.EnsureCapacity(800);

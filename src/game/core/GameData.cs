@@ -181,20 +181,6 @@ public sealed class GameData
         File.Move(temp, full, overwrite: true);
     }
 
-    public void CopyFrom(GameData other)
-    {
-        dataMode = other.dataMode;
-        money = other.money;
-        trays = other.trays;
-        tutorialCompleted = other.tutorialCompleted;
-        sound = other.sound;
-        music = other.music;
-        vibration = other.vibration;
-        targetFPS = other.targetFPS;
-        instantLoading = other.instantLoading;
-        gameHasMusic = other.gameHasMusic;
-    }
-
     private void Read(JsonProperty entry, List<string> problems)
     {
         switch (entry.Name)

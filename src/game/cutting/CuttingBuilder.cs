@@ -345,7 +345,7 @@ public static class CuttingBuilder
         sheet.Transform.LocalEulerAngles = FaceUp;
         var sheetRenderer = sheet.AddComponent<MeshRenderer>();
         sheetRenderer.Mesh = looks.Sheet;
-        sheetRenderer.Materials = art.PlateMats[(int)Currency.AmericanDollar];
+        sheetRenderer.Materials = art.CurrencyOf(Currency.AmericanDollar).PlateMats;
         sheetRenderer.CastsShadow = true;
         sheet.AddComponent<Outline>().Color = Color.White;
         plate.plate = sheetRenderer;
@@ -359,7 +359,7 @@ public static class CuttingBuilder
             go.Transform.LocalScale = DollarTap.StartScale;
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = looks.Stack;
-            renderer.Material = art.NoteMats[(int)Currency.AmericanDollar];
+            renderer.Material = art.CurrencyOf(Currency.AmericanDollar).Mat;
             go.AddComponent<Outline>().Color = StackOutline;
             if (IsLowerStack(i))
             {
@@ -411,7 +411,7 @@ public static class CuttingBuilder
                 go.Transform.LocalScale = tile * TableScale * 0.96f;
                 var renderer = go.AddComponent<MeshRenderer>();
                 renderer.Mesh = art.UnitBox;
-                renderer.Material = art.PlateMats[(int)Currency.AmericanDollar][1];
+                renderer.Material = art.CurrencyOf(Currency.AmericanDollar).PlateMats[1];
                 var body = go.AddComponent<Body>();
                 body.IsKinematic = true;
                 body.AngularVelocity = PieceSpins[n % PieceSpins.Length];

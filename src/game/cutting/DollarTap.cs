@@ -50,16 +50,8 @@ public sealed class DollarTap : Behaviour, IPointerEnteredHandler
     {
         Transform.LocalScale = StartScale;
         _thisCurrency = currency;
-        var material = currency switch
-        {
-            Currency.AmericanDollar => Workshop.Instance!.AmericanDollarMat,
-            Currency.Euro => Workshop.Instance!.EuroMat,
-            Currency.JapaneseYen => Workshop.Instance!.JapaneseYenMat,
-            Currency.BritishPound => Workshop.Instance!.BritishPoundMat,
-            Currency.SwissFranc => Workshop.Instance!.SwissFrancMat,
-            _ => throw new ArgumentOutOfRangeException(nameof(currency), currency, null),
-        };
-        if (_myRenderer is not null && material is not null)
+        var material = Workshop.Instance!.CurrencyOf(currency).Mat;
+        if (_myRenderer is not null)
         {
             _noteMaterial[0] = material;
             _myRenderer.Materials = _noteMaterial;
@@ -121,17 +113,9 @@ public sealed class DollarTap : Behaviour, IPointerEnteredHandler
 
         VibrationController.Instance?.Vibrate(VibrationType.Tap);
         var workshop = Workshop.Instance!;
-        var (amount, sprite) = _thisCurrency switch
-        {
-            Currency.AmericanDollar => (workshop.AmericanDollarEarnings, workshop.AmericanDollarSprite),
-            Currency.Euro => (workshop.EuroEarnings, workshop.EuroSprite),
-            Currency.JapaneseYen => (workshop.JapaneseYenEarnings, workshop.JapaneseYenSprite),
-            Currency.BritishPound => (workshop.BritishPoundEarnings, workshop.BritishPoundSprite),
-            Currency.SwissFranc => (workshop.SwissFrancEarnings, workshop.SwissFrancSprite),
-            _ => throw new ArgumentOutOfRangeException(nameof(_thisCurrency), _thisCurrency, null),
-        };
+        var look = workshop.CurrencyOf(_thisCurrency);
         var flight = Host.Pools.Spawn(GenericPool, FlightTemplate, Vector3.Zero, Quaternion.Identity, workshop.Canvas.Transform);
-        flight.GetComponent<WorldToUI>()!.MoveToUI(Transform, workshop.DollarCounter, Vector2.Zero, sprite, amount, true);
+        flight.GetComponent<WorldToUI>()!.MoveToUI(Transform, workshop.DollarCounter, Vector2.Zero, look.Sprite, look.earnings, true);
         GameObject.SetActive(false);
         _myPlate!.DollarCollected();
     }

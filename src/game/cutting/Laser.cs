@@ -47,9 +47,6 @@ public sealed class Laser : Behaviour
     // The head's one-entry material list, reused so switching the laser on and off allocates nothing.
     private readonly Material[] _headMaterial = new Material[1];
 
-    /// <summary>Passes done in the current sweep.</summary>
-    public int LaserIndex => _laserIndex;
-
     public PlateCut? CurrentCut => _plateCut;
 
     public AudioSource? Audio => _myAudio;

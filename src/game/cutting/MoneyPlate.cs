@@ -60,15 +60,7 @@ public sealed class MoneyPlate : Behaviour
     {
         SetOutline(true);
         _currency = currency;
-        plate!.Materials = currency switch
-        {
-            Currency.AmericanDollar => Workshop.Instance!.AmericanDollarPlateMats,
-            Currency.Euro => Workshop.Instance!.EuroPlateMats,
-            Currency.JapaneseYen => Workshop.Instance!.JapaneseYenPlateMats,
-            Currency.BritishPound => Workshop.Instance!.BritishPoundPlateMats,
-            Currency.SwissFranc => Workshop.Instance!.SwissFrancPlateMats,
-            _ => throw new ArgumentOutOfRangeException(nameof(_currency), currency, null),
-        };
+        plate!.Materials = Workshop.Instance!.CurrencyOf(_currency).PlateMats;
         Transform.LocalPosition = new Vector3(0.27f, yPos, 0f);
         Transform.TweenLocalMoveX(0f, dur - 0.1f).OnComplete(this, nameof(Finish));
         Transform.LocalEulerAngles = PrintRotation;

@@ -30,17 +30,7 @@ public sealed class PlatePiece : Behaviour
 
     public void SetRenderer(Currency currency)
     {
-        var workshop = Workshop.Instance!;
-        var mats = currency switch
-        {
-            Currency.AmericanDollar => workshop.AmericanDollarPlateMats,
-            Currency.Euro => workshop.EuroPlateMats,
-            Currency.JapaneseYen => workshop.JapaneseYenPlateMats,
-            Currency.BritishPound => workshop.BritishPoundPlateMats,
-            Currency.SwissFranc => workshop.SwissFrancPlateMats,
-            _ => throw new ArgumentOutOfRangeException(nameof(currency), currency, null),
-        };
-        _pieceMaterial[0] = mats[1];
+        _pieceMaterial[0] = Workshop.Instance!.CurrencyOf(currency).PlateMats[1];
         _renderer!.Materials = _pieceMaterial;
     }
 

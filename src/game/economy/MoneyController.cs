@@ -14,7 +14,7 @@ namespace _PROJECT.Scripts.Core;
 /// </summary>
 public sealed class MoneyController : Behaviour
 {
-    private static MoneyController? _instance;
+    private static readonly SingleInstance<MoneyController> Single = new();
 
     public Text? moneyText;
     public RectTransform? icon;
@@ -31,7 +31,7 @@ public sealed class MoneyController : Behaviour
         _setTextColor = SetTextColor;
     }
 
-    public static MoneyController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static MoneyController? Instance => Single.Current;
 
     protected override void OnCreated()
     {
@@ -40,13 +40,11 @@ public sealed class MoneyController : Behaviour
             return;
         }
 
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (!Single.Claim(this))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
         UpdateMoney(true);
     }
 

@@ -25,7 +25,7 @@ public sealed class ProgressionController : Behaviour
     // The lifetime earnings a new player starts with: the first level's bar starts from here.
     private const int FirstLevelBase = 20;
 
-    private static ProgressionController? _instance;
+    private static readonly SingleInstance<ProgressionController> Single = new();
 
     public ProgressionScreen? progressionScreen;
     public Text? fromText;
@@ -51,7 +51,7 @@ public sealed class ProgressionController : Behaviour
         _setFaderColor = SetFaderColor;
     }
 
-    public static ProgressionController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static ProgressionController? Instance => Single.Current;
 
     /// <summary>Set while a level-up (or a screen) holds gameplay taps on trays, printers, slots and stacks.</summary>
     public bool InputBlocked { get; set; }
@@ -73,13 +73,11 @@ public sealed class ProgressionController : Behaviour
             return;
         }
 
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (!Single.Claim(this))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
         _progressionActions.Clear();
         GameObject.GetComponents(_progressionActions);
 
@@ -305,41 +303,13 @@ public sealed class ProgressionController : Behaviour
 
         var unlock = _progressionActions[_currentProgress].UnlockAble;
         var workshop = Workshop.Instance;
-        Vector3 position;
-        switch (unlock)
+        (toImage.Sprite, var position) = unlock switch
         {
-            case UnlockAble.Printer:
-                toImage.Sprite = progressionScreen?.PrinterSprite;
-                position = PrinterIconPos;
-                break;
-            case UnlockAble.Cutter:
-                toImage.Sprite = progressionScreen?.CutterSprite;
-                position = CutterIconPos;
-                break;
-            case UnlockAble.Tray:
-                toImage.Sprite = progressionScreen?.TraySprite;
-                position = TrayIconPos;
-                break;
-            case UnlockAble.Euro:
-                toImage.Sprite = workshop?.EuroSymbol;
-                position = CurrencyIconPos;
-                break;
-            case UnlockAble.JapaneseYen:
-                toImage.Sprite = workshop?.JapaneseYenSymbol;
-                position = CurrencyIconPos;
-                break;
-            case UnlockAble.BritishPound:
-                toImage.Sprite = workshop?.BritishPoundSymbol;
-                position = CurrencyIconPos;
-                break;
-            case UnlockAble.SwissFranc:
-                toImage.Sprite = workshop?.SwissFrancSymbol;
-                position = CurrencyIconPos;
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(unlock), unlock, "Not an unlock.");
-        }
-
+            UnlockAble.Printer => (progressionScreen?.PrinterSprite, PrinterIconPos),
+            UnlockAble.Cutter => (progressionScreen?.CutterSprite, CutterIconPos),
+            UnlockAble.Tray => (progressionScreen?.TraySprite, TrayIconPos),
+            _ => (workshop?.CurrencyOf(CurrencyInfo.UnlockedBy(unlock).Currency).Symbol, CurrencyIconPos),
+        };
         toImage.Rect.AnchoredPosition = new Vector2(position.X, position.Y);
     }
 

@@ -24,6 +24,18 @@ public sealed class ProgressionScreen : Behaviour
 
     private static readonly Quaternion ConfettiRotation = Euler.ToQuaternion(new Vector3(0f, 270f, 0f));
 
+    /// <summary>Each unlock's title and picture, in the order of <see cref="UnlockAble"/>.</summary>
+    private static readonly (string Title, Func<ProgressionScreen, Sprite?> Picture)[] Unlocks =
+    [
+        ("Printer Available", static s => s.printerSprite),
+        ("Cutter Available", static s => s.cutterSprite),
+        ("Tray Available", static s => s.traySprite),
+        ("Euro Unlocked!", static s => s.euroUnlockSprite),
+        ("Japanese Yen Unlocked!", static s => s.japaneseYenUnlockSprite),
+        ("British Pound Unlocked!", static s => s.britishPoundUnlockSprite),
+        ("Swiss Franc Unlocked!", static s => s.swissFrancUnlockSprite),
+    ];
+
     public GameObject? canvas;
     public Image? progressionFader;
     public Rotator? rays;
@@ -79,17 +91,13 @@ public sealed class ProgressionScreen : Behaviour
             popUpImage.Rect.AnchoredPosition = Vector2.Zero;
         }
 
-        var (title, picture) = unlockAble switch
+        if ((uint)unlockAble >= (uint)Unlocks.Length)
         {
-            UnlockAble.Printer => ("Printer Available", printerSprite),
-            UnlockAble.Cutter => ("Cutter Available", cutterSprite),
-            UnlockAble.Tray => ("Tray Available", traySprite),
-            UnlockAble.Euro => ("Euro Unlocked!", euroUnlockSprite),
-            UnlockAble.JapaneseYen => ("Japanese Yen Unlocked!", japaneseYenUnlockSprite),
-            UnlockAble.BritishPound => ("British Pound Unlocked!", britishPoundUnlockSprite),
-            UnlockAble.SwissFranc => ("Swiss Franc Unlocked!", swissFrancUnlockSprite),
-            _ => throw new ArgumentOutOfRangeException(nameof(unlockAble), unlockAble, "Not an unlock."),
-        };
+            throw new ArgumentOutOfRangeException(nameof(unlockAble), unlockAble, "Not an unlock.");
+        }
+
+        var (title, pictureOf) = Unlocks[(int)unlockAble];
+        var picture = pictureOf(this);
 
         if (popUpTitle is not null)
         {

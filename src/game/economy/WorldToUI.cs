@@ -29,9 +29,6 @@ public sealed class WorldToUI : Behaviour
 
     public WorldToUI() => _setAnchored = SetAnchored;
 
-    /// <summary>Whether the flight under way carries money.</summary>
-    public bool CarriesMoney => _moneyUI;
-
     protected override void OnCreated()
     {
         TakeParts();

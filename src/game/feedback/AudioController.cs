@@ -15,7 +15,7 @@ public sealed class AudioController : Behaviour
     public const string ClipEffectTemplate = "ClipEffect";
     public const float MusicVolume = 0.85f;
 
-    private static AudioController? _instance;
+    private static readonly SingleInstance<AudioController> Single = new();
 
     public AudioSource? musicSource;
     public AudioClip? recordingButtonSfx;
@@ -25,18 +25,15 @@ public sealed class AudioController : Behaviour
     public AudioClip? confettiSfx;
     public AudioClip? platePlacementSfx;
 
-    public static AudioController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static AudioController? Instance => Single.Current;
 
     protected override void OnCreated()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (!Single.Claim(this, persistent: true))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
-        GameObject.KeepAcrossScenes();
     }
 
     public void SetMusic(bool on)

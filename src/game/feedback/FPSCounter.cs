@@ -20,9 +20,6 @@ public sealed class FPSCounter : Behaviour
     private bool _displayFPS;
     private int _shownHundredths = -1;
 
-    /// <summary>The last mean rate shown.</summary>
-    public float Fps => _fps;
-
     protected override void OnCreated()
     {
         _fpsCounter = GetComponent<Text>();

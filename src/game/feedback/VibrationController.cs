@@ -6,20 +6,17 @@ namespace _PROJECT.Scripts.Core;
 /// <summary>The single way to a haptic pulse: effect 0 is a tap, effect 1 paper going into a printer.</summary>
 public sealed class VibrationController : Behaviour
 {
-    private static VibrationController? _instance;
+    private static readonly SingleInstance<VibrationController> Single = new();
 
-    public static VibrationController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static VibrationController? Instance => Single.Current;
 
     protected override void OnCreated()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (!Single.Claim(this, persistent: true))
         {
-            GameObject.Destroy();
             return;
         }
 
-        _instance = this;
-        GameObject.KeepAcrossScenes();
     }
 
     public void Vibrate(VibrationType vibrationType)

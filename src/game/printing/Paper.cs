@@ -28,17 +28,7 @@ public sealed class Paper : Behaviour
 
     public void Spawned(Material[] mats, Currency currency)
     {
-        var workshop = Workshop.Instance;
-        var symbol = currency switch
-        {
-            Currency.AmericanDollar => workshop?.AmericanDollarSymbol,
-            Currency.Euro => workshop?.EuroSymbol,
-            Currency.JapaneseYen => workshop?.JapaneseYenSymbol,
-            Currency.BritishPound => workshop?.BritishPoundSymbol,
-            Currency.SwissFranc => workshop?.SwissFrancSymbol,
-            _ => throw new ArgumentOutOfRangeException(nameof(currency), currency, null),
-        };
-
+        var symbol = Workshop.Instance?.CurrencyOf(currency).Symbol;
         if (_mySpriteRenderer is not null)
         {
             _mySpriteRenderer.Sprite = symbol;

@@ -237,18 +237,9 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
         _printTray?.ReceivePlates(_platesPrinted);
         _platesPrinted.Clear();
 
-        var sprite = _printingCurrency switch
-        {
-            Currency.AmericanDollar => workshop?.AmericanDollarPlateSprite,
-            Currency.Euro => workshop?.EuroPlateSprite,
-            Currency.JapaneseYen => workshop?.JapaneseYenPlateSprite,
-            Currency.BritishPound => workshop?.BritishPoundPlateSprite,
-            Currency.SwissFranc => workshop?.SwissFrancPlateSprite,
-            _ => throw new ArgumentOutOfRangeException(nameof(_printingCurrency), _printingCurrency, null),
-        };
-
         if (workshop is not null)
         {
+            var sprite = workshop.CurrencyOf(_printingCurrency).PlateSprite;
             var effect = Host.Pools.Spawn(GenericPool, WorldToUITemplate, Vector3.Zero, Quaternion.Identity, workshop.Canvas.Transform);
             effect.GetComponent<WorldToUI>()?.MoveToUI(Transform, workshop.StateButton, new Vector2(-100f, 0f), sprite, -1, false);
         }

@@ -42,10 +42,7 @@ internal static class PrintingMeshes
     /// An open tub standing on Y = 0: a floor of <paramref name="floor"/> and a rim of <paramref name="wall"/> up to
     /// <paramref name="height"/>, with rounded corners. <paramref name="upsideDown"/> builds it opening towards -Y,
     /// its floor's underside at Y = <paramref name="height"/> (a tray mesh that its row turns over).
-    /// </summary>
-    /// <summary>
-    /// An open tub with rounded corners standing on its origin; <paramref name="upsideDown"/> turns it over (its
-    /// heights run down -Y) and <paramref name="offsetY"/> then moves the whole tub along Y.
+    /// <paramref name="offsetY"/> then moves the whole tub along Y.
     /// </summary>
     public static Mesh Tub(string name, float sizeX, float sizeZ, float height, float wall, float floor, float radius, bool upsideDown, float offsetY = 0f)
     {

@@ -1,3 +1,5 @@
+using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Project;
 using Mintwork.Platform.Audio;
 using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Rendering;
@@ -11,24 +13,22 @@ namespace Mintwork.Game.Scenes;
 /// </summary>
 public sealed class GameArt
 {
-    private static readonly string[] CurrencyKeys = ["dollar", "euro", "yen", "pound", "franc"];
-
     public GameArt()
     {
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < Currencies.Length; i++)
         {
-            var key = CurrencyKeys[i];
-            var tint = CurrencyColors[i];
-            NoteMats[i] = new Material("note." + key, Color.White, "tex.note." + key);
-            PlateMats[i] =
-            [
-                new Material("plate." + key, Color.White, "tex.plate." + key),
-                new Material("plate.cut." + key, Color.White, "tex.plate.cut." + key),
-            ];
-            PlateSprites[i] = new Sprite("plate." + key, 1.2f, 0.9f);
-            NoteSprites[i] = new Sprite("note." + key, 1.2f, 0.6f);
-            Symbols[i] = new Sprite("symbol." + key, 0.5f, 0.5f);
-            PaperTints[i] = tint;
+            var info = CurrencyInfo.All[i];
+            var key = info.Key;
+            Currencies[i] = new CurrencyLook(
+                info,
+                new Material("note." + key, Color.White, "tex.note." + key),
+                [
+                    new Material("plate." + key, Color.White, "tex.plate." + key),
+                    new Material("plate.cut." + key, Color.White, "tex.plate.cut." + key),
+                ],
+                new Sprite("plate." + key, 1.2f, 0.9f),
+                new Sprite("note." + key, 1.2f, 0.6f),
+                new Sprite("symbol." + key, 0.5f, 0.5f));
         }
 
         for (var i = 0; i < 5; i++)
@@ -39,29 +39,10 @@ public sealed class GameArt
         }
     }
 
-    /// <summary>Dollar green, euro blue, yen red, pound purple, franc orange.</summary>
-    public static readonly Color[] CurrencyColors =
-    [
-        Color.FromBytes(46, 170, 92),
-        Color.FromBytes(52, 120, 230),
-        Color.FromBytes(225, 60, 60),
-        Color.FromBytes(140, 80, 200),
-        Color.FromBytes(245, 145, 30),
-    ];
+    /// <summary>The currencies' looks in the order of <see cref="Currency"/>; the director reads them.</summary>
+    public CurrencyLook[] Currencies { get; } = new CurrencyLook[CurrencyInfo.All.Count];
 
-    public static string KeyOf(Currency currency) => CurrencyKeys[(int)currency];
-
-    public Material[] NoteMats { get; } = new Material[5];
-
-    public Material[][] PlateMats { get; } = new Material[5][];
-
-    public Sprite[] PlateSprites { get; } = new Sprite[5];
-
-    public Sprite[] NoteSprites { get; } = new Sprite[5];
-
-    public Sprite[] Symbols { get; } = new Sprite[5];
-
-    public Color[] PaperTints { get; } = new Color[5];
+    public CurrencyLook CurrencyOf(Currency currency) => Currencies[(int)CurrencyInfo.Of(currency).Currency];
 
     /// <summary>The sheet materials for stack places 0 to 4.</summary>
     public Material[][] PaperMats { get; } = new Material[5][];
@@ -157,17 +138,13 @@ public sealed class GameArt
 
     public Sprite White { get; } = new("ui.white", 1f, 1f);
 
-    public Sprite UnlockSprite(Currency currency) => new("unlock." + KeyOf(currency), 1f, 1f);
+    public Sprite UnlockSprite(Currency currency) => new("unlock." + CurrencyInfo.Of(currency).Key, 1f, 1f);
 
     public Mesh UnitBox { get; } = Meshes.Box("box", System.Numerics.Vector3.One);
-
-    public Mesh UnitBoxTopped { get; } = Meshes.Box("box.topped", System.Numerics.Vector3.One, topAsSecondSubmesh: true);
 
     public Mesh UnitCylinder { get; } = Meshes.Cylinder("cylinder", 0.5f, 1f);
 
     public Mesh UnitSphere { get; } = Meshes.Sphere("sphere", 0.5f);
-
-    public Mesh UnitQuad { get; } = Meshes.Quad("quad");
 
     // Sound clips: key and length; the desktop synthesises each to exactly this length.
     public AudioClip Click { get; } = new("sfx.click", 0.08f);

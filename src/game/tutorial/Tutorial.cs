@@ -26,7 +26,7 @@ public sealed class Tutorial : Behaviour
     private const float MoneyDisplayScale = 0.8f;
     private const float PulseScale = 0.95f;
 
-    private static Tutorial? _instance;
+    private static readonly SingleInstance<Tutorial> Single = new();
 
     public TutorialState state;
     public RectTransform? trayTut;
@@ -43,7 +43,7 @@ public sealed class Tutorial : Behaviour
     // but the steps still on screen go on to their end so no button stays hidden for the rest of the run.
     private bool _running;
 
-    public static Tutorial? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static Tutorial? Instance => Single.Current;
 
     public TutorialState TutorialState => state;
 
@@ -97,25 +97,7 @@ public sealed class Tutorial : Behaviour
         MakeInstance();
     }
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
-    }
-
-    private void MakeInstance()
-    {
-        if (Instance is null)
-        {
-            _instance = this;
-        }
-        else if (!ReferenceEquals(_instance, this))
-        {
-            GameObject.Destroy();
-        }
-    }
+    private void MakeInstance() => Single.Claim(this);
 
     private void CheckTutState()
     {

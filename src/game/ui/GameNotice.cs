@@ -14,7 +14,7 @@ public sealed class GameNotice : Behaviour
 
     public const string SaveFailedText = "The game could not be saved; it keeps trying (the log tells why).";
 
-    private static GameNotice? _instance;
+    private static readonly SingleInstance<GameNotice> Single = new();
 
     public GameObject? panel;
     public Text? text;
@@ -23,14 +23,18 @@ public sealed class GameNotice : Behaviour
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private DataController? _data;
 
-    public static GameNotice? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static GameNotice? Instance => Single.Current;
 
     /// <summary>The line on screen now, or null.</summary>
     public string? Showing => panel is { ActiveSelf: true } && text is not null ? text.Value : null;
 
     protected override void OnCreated()
     {
-        _instance = this;
+        if (!Single.Claim(this))
+        {
+            return;
+        }
+
         panel?.SetActive(false);
         _data = DataController.Instance;
         if (_data is not null)

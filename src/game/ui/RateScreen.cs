@@ -19,7 +19,7 @@ public sealed class RateScreen : Behaviour
     private const float StoreCloseDelay = 0.25f;
     private const int FirstStoreStar = 3;
 
-    private static RateScreen? _instance;
+    private static readonly SingleInstance<RateScreen> Single = new();
 
     /// <summary>The store page; opened only when it is an absolute http or https address.</summary>
     public string androidStoreUrl = string.Empty;
@@ -33,7 +33,7 @@ public sealed class RateScreen : Behaviour
     private int _rateStarIndex;
 
     /// <summary>The screen of the game scene, if it has one.</summary>
-    public static RateScreen? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static RateScreen? Instance => Single.Current;
 
     public bool Open => _open;
 
@@ -147,21 +147,7 @@ public sealed class RateScreen : Behaviour
         }
     }
 
-    protected override void OnCreated()
-    {
-        if (Instance is null)
-        {
-            _instance = this;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnCreated() => Single.Claim(this);
 
     private void OpenStorePage()
     {

@@ -123,7 +123,6 @@ public static class ScreensContent
     public const float StarSpacing = 150f;
     public const float StarsY = -180f;
     public static readonly Color StarSlotColor = Color.FromBytes(222, 226, 238);
-    public static readonly Color StarLitColor = Color.FromBytes(255, 200, 40);
     public static readonly Vector2 RateUsPos = new(0f, -370f);
     public static readonly Vector2 RateUsSize = new(440f, 130f);
 

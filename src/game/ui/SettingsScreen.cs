@@ -24,7 +24,7 @@ public sealed class SettingsScreen : Behaviour
     private const float LabelOffX = 45f;
     private static readonly Vector3 ClosedPanelScale = new(0.5f);
 
-    private static SettingsScreen? _instance;
+    private static readonly SingleInstance<SettingsScreen> Single = new();
 
     public GameObject? canvas;
     public Image? fader;
@@ -65,7 +65,7 @@ public sealed class SettingsScreen : Behaviour
     }
 
     /// <summary>The screen of the game scene, if it has one.</summary>
-    public static SettingsScreen? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static SettingsScreen? Instance => Single.Current;
 
     /// <summary>Open, or opening; not once its closing animation has begun.</summary>
     public bool IsOpen => canvas is { ActiveInHierarchy: true } && !_closing;
@@ -301,9 +301,9 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void OnCreated()
     {
-        if (Instance is null)
+        if (!Single.Claim(this))
         {
-            _instance = this;
+            return;
         }
 
         _vibration = Switch.Of(this, vibrationButton, vibrationButtonToggle, vibrationToggleText);
@@ -312,14 +312,6 @@ public sealed class SettingsScreen : Behaviour
         if (versionText is not null)
         {
             versionText.Value = "v " + (Host.Services.Application.Version ?? string.Empty);
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
         }
     }
 

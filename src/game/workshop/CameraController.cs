@@ -23,11 +23,11 @@ public sealed class CameraController : Behaviour
     private static readonly Vector3 RecordingEuler = new(10f, 0f, 0f);
     private static readonly Vector3 RecordingLocalPosition = new(0f, 4.41f, -5.98f);
 
-    private static CameraController? _instance;
+    private static readonly SingleInstance<CameraController> Single = new();
 
     private bool _playingTapAnimation;
 
-    public static CameraController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static CameraController? Instance => Single.Current;
 
     public Camera? thisCam;
     public CameraType camType;
@@ -57,13 +57,8 @@ public sealed class CameraController : Behaviour
             return;
         }
 
-        if (Instance is null)
+        if (!Single.Claim(this))
         {
-            _instance = this;
-        }
-        else if (!ReferenceEquals(_instance, this))
-        {
-            GameObject.Destroy();
             return;
         }
 

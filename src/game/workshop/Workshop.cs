@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Audio;
@@ -18,11 +19,6 @@ public sealed class Workshop : Behaviour
 {
     public const float LoopTime = 1f;
 
-    private const int BuildAmericanDollarEarnings = 5;
-    private const int BuildEuroEarnings = 7;
-    private const int BuildJapaneseYenEarnings = 6;
-    private const int BuildBritishPoundEarnings = 8;
-    private const int BuildSwissFrancEarnings = 9;
     private const float BuildPrinterDur = 25f;
     private const float BuildCutterDur = 4f;
     private const int StartTrays = 4;
@@ -39,7 +35,7 @@ public sealed class Workshop : Behaviour
     private static readonly Color StartColor = new(1f, 1f, 1f, 0.05f);
     private static readonly Color EndColor = new(1f, 1f, 1f, 0.65f);
 
-    private static Workshop? _instance;
+    private static readonly SingleInstance<Workshop> Single = new();
 
     private readonly List<WorldToUI> _uiEffects = [];
     private readonly List<WorldToUI> _killing = [];
@@ -53,7 +49,7 @@ public sealed class Workshop : Behaviour
     private bool _cut2BadgeShown;
     private float _elapsedTime;
 
-    public static Workshop? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static Workshop? Instance => Single.Current;
 
     // Scene references.
     public ButtonAnimator? printerNotificator;
@@ -78,31 +74,9 @@ public sealed class Workshop : Behaviour
     public Material? shadowUnlockedMat;
     public Material[] lockedMats = [];
     public Material[] unlockedMats = [];
-    public Material? americanDollarMat;
-    public Material? euroMat;
-    public Material? japaneseYenMat;
-    public Material? britishPoundMat;
-    public Material? swissFrancMat;
-    public Material[] americanDollarPlateMats = [];
-    public Material[] euroPlateMats = [];
-    public Material[] japaneseYenPlateMats = [];
-    public Material[] britishPoundPlateMats = [];
-    public Material[] swissFrancPlateMats = [];
-    public Sprite? americanDollarPlateSprite;
-    public Sprite? euroPlateSprite;
-    public Sprite? japaneseYenPlateSprite;
-    public Sprite? britishPoundPlateSprite;
-    public Sprite? swissFrancPlateSprite;
-    public Sprite? americanDollarSprite;
-    public Sprite? euroSprite;
-    public Sprite? japaneseYenSprite;
-    public Sprite? britishPoundSprite;
-    public Sprite? swissFrancSprite;
-    public Sprite? americanDollarSymbol;
-    public Sprite? euroSymbol;
-    public Sprite? japaneseYenSymbol;
-    public Sprite? britishPoundSymbol;
-    public Sprite? swissFrancSymbol;
+
+    /// <summary>Each currency's looks and earnings, in the order of <see cref="Currency"/>.</summary>
+    public CurrencyLook[] currencies = [];
     public Text? stateButtonText;
     public Text? stateReturnButtonText;
     public Conveyor? conveyor;
@@ -120,11 +94,6 @@ public sealed class Workshop : Behaviour
     public Sprite? traySprite;
 
     // Build values.
-    public int americanDollarEarnings = BuildAmericanDollarEarnings;
-    public int euroEarnings = BuildEuroEarnings;
-    public int japaneseYenEarnings = BuildJapaneseYenEarnings;
-    public int britishPoundEarnings = BuildBritishPoundEarnings;
-    public int swissFrancEarnings = BuildSwissFrancEarnings;
     public float printerDur = BuildPrinterDur;
     public float cutterDur = BuildCutterDur;
 
@@ -140,11 +109,11 @@ public sealed class Workshop : Behaviour
     public bool SwissFrancUnlocked { get; private set; }
     public float PrinterDur => printerDur;
     public float CutterDur => cutterDur;
-    public int AmericanDollarEarnings => americanDollarEarnings;
-    public int EuroEarnings => euroEarnings;
-    public int JapaneseYenEarnings => japaneseYenEarnings;
-    public int BritishPoundEarnings => britishPoundEarnings;
-    public int SwissFrancEarnings => swissFrancEarnings;
+    public int AmericanDollarEarnings => CurrencyOf(Currency.AmericanDollar).earnings;
+    public int EuroEarnings => CurrencyOf(Currency.Euro).earnings;
+    public int JapaneseYenEarnings => CurrencyOf(Currency.JapaneseYen).earnings;
+    public int BritishPoundEarnings => CurrencyOf(Currency.BritishPound).earnings;
+    public int SwissFrancEarnings => CurrencyOf(Currency.SwissFranc).earnings;
     public AudioClip? PrinterNormal => printerNormal;
     public AudioClip? PrinterShort => printerShort;
     public RectTransform Canvas => canvas!;
@@ -164,33 +133,35 @@ public sealed class Workshop : Behaviour
     public Material[] TrayUnlockedMat => unlockedMats;
     public Material? LaserOnMat => laserOnMat;
     public Material? LaserOffMat => laserOffMat;
-    public Material? AmericanDollarMat => americanDollarMat;
-    public Material? EuroMat => euroMat;
-    public Material? JapaneseYenMat => japaneseYenMat;
-    public Material? BritishPoundMat => britishPoundMat;
-    public Material? SwissFrancMat => swissFrancMat;
-    public Material[] AmericanDollarPlateMats => americanDollarPlateMats;
-    public Material[] EuroPlateMats => euroPlateMats;
-    public Material[] JapaneseYenPlateMats => japaneseYenPlateMats;
-    public Material[] BritishPoundPlateMats => britishPoundPlateMats;
-    public Material[] SwissFrancPlateMats => swissFrancPlateMats;
-    public Sprite? AmericanDollarPlateSprite => americanDollarPlateSprite;
-    public Sprite? EuroPlateSprite => euroPlateSprite;
-    public Sprite? JapaneseYenPlateSprite => japaneseYenPlateSprite;
-    public Sprite? BritishPoundPlateSprite => britishPoundPlateSprite;
-    public Sprite? SwissFrancPlateSprite => swissFrancPlateSprite;
-    public Sprite? AmericanDollarSprite => americanDollarSprite;
-    public Sprite? EuroSprite => euroSprite;
-    public Sprite? JapaneseYenSprite => japaneseYenSprite;
-    public Sprite? BritishPoundSprite => britishPoundSprite;
-    public Sprite? SwissFrancSprite => swissFrancSprite;
-    public Sprite? AmericanDollarSymbol => americanDollarSymbol;
-    public Sprite? EuroSymbol => euroSymbol;
-    public Sprite? JapaneseYenSymbol => japaneseYenSymbol;
-    public Sprite? BritishPoundSymbol => britishPoundSymbol;
-    public Sprite? SwissFrancSymbol => swissFrancSymbol;
+    public Material AmericanDollarMat => CurrencyOf(Currency.AmericanDollar).Mat;
+    public Material EuroMat => CurrencyOf(Currency.Euro).Mat;
+    public Material JapaneseYenMat => CurrencyOf(Currency.JapaneseYen).Mat;
+    public Material BritishPoundMat => CurrencyOf(Currency.BritishPound).Mat;
+    public Material SwissFrancMat => CurrencyOf(Currency.SwissFranc).Mat;
+    public Material[] AmericanDollarPlateMats => CurrencyOf(Currency.AmericanDollar).PlateMats;
+    public Material[] EuroPlateMats => CurrencyOf(Currency.Euro).PlateMats;
+    public Material[] JapaneseYenPlateMats => CurrencyOf(Currency.JapaneseYen).PlateMats;
+    public Material[] BritishPoundPlateMats => CurrencyOf(Currency.BritishPound).PlateMats;
+    public Material[] SwissFrancPlateMats => CurrencyOf(Currency.SwissFranc).PlateMats;
+    public Sprite AmericanDollarPlateSprite => CurrencyOf(Currency.AmericanDollar).PlateSprite;
+    public Sprite EuroPlateSprite => CurrencyOf(Currency.Euro).PlateSprite;
+    public Sprite JapaneseYenPlateSprite => CurrencyOf(Currency.JapaneseYen).PlateSprite;
+    public Sprite BritishPoundPlateSprite => CurrencyOf(Currency.BritishPound).PlateSprite;
+    public Sprite SwissFrancPlateSprite => CurrencyOf(Currency.SwissFranc).PlateSprite;
+    public Sprite AmericanDollarSprite => CurrencyOf(Currency.AmericanDollar).Sprite;
+    public Sprite EuroSprite => CurrencyOf(Currency.Euro).Sprite;
+    public Sprite JapaneseYenSprite => CurrencyOf(Currency.JapaneseYen).Sprite;
+    public Sprite BritishPoundSprite => CurrencyOf(Currency.BritishPound).Sprite;
+    public Sprite SwissFrancSprite => CurrencyOf(Currency.SwissFranc).Sprite;
+    public Sprite AmericanDollarSymbol => CurrencyOf(Currency.AmericanDollar).Symbol;
+    public Sprite EuroSymbol => CurrencyOf(Currency.Euro).Symbol;
+    public Sprite JapaneseYenSymbol => CurrencyOf(Currency.JapaneseYen).Symbol;
+    public Sprite BritishPoundSymbol => CurrencyOf(Currency.BritishPound).Symbol;
+    public Sprite SwissFrancSymbol => CurrencyOf(Currency.SwissFranc).Symbol;
 
-    internal bool IsCut2Unlocked => _cut2Unlocked;
+    /// <summary>A currency's looks and earnings; a value outside the five is refused, naming the caller's argument.</summary>
+    public CurrencyLook CurrencyOf(Currency currency, [CallerArgumentExpression(nameof(currency))] string? argument = null) =>
+        currencies[(int)CurrencyInfo.Of(currency, argument).Currency];
 
     /// <summary>Whether some bought printer prints every currency (so trays may carry foreign paper).</summary>
     public bool OwnsMultiCurrencyPrinter
@@ -501,11 +472,11 @@ public sealed class Workshop : Behaviour
     /// <summary>The values of the game for the earnings and machine durations.</summary>
     internal void SetBuildValues()
     {
-        americanDollarEarnings = BuildAmericanDollarEarnings;
-        euroEarnings = BuildEuroEarnings;
-        japaneseYenEarnings = BuildJapaneseYenEarnings;
-        britishPoundEarnings = BuildBritishPoundEarnings;
-        swissFrancEarnings = BuildSwissFrancEarnings;
+        foreach (var look in currencies)
+        {
+            look.earnings = look.Info.Earnings;
+        }
+
         printerDur = BuildPrinterDur;
         cutterDur = BuildCutterDur;
     }
@@ -564,22 +535,7 @@ public sealed class Workshop : Behaviour
 
     private static void SetBackground(State hall) => CameraController.Instance?.SetColor(hall);
 
-    private bool MakeInstance()
-    {
-        if (Instance is null)
-        {
-            _instance = this;
-            return true;
-        }
-
-        if (ReferenceEquals(_instance, this))
-        {
-            return true;
-        }
-
-        GameObject.Destroy();
-        return false;
-    }
+    private bool MakeInstance() => Single.Claim(this);
 
     private void SetState(bool start)
     {

@@ -157,32 +157,7 @@ public static class WorkshopBuilder
         w.normalPrinterOutline = art.NormalOutline;
         w.multiCurrencyPrinterOutline = art.MultiOutline;
         w.traySprite = art.TraySprite;
-
-        w.americanDollarMat = art.NoteMats[(int)Currency.AmericanDollar];
-        w.euroMat = art.NoteMats[(int)Currency.Euro];
-        w.japaneseYenMat = art.NoteMats[(int)Currency.JapaneseYen];
-        w.britishPoundMat = art.NoteMats[(int)Currency.BritishPound];
-        w.swissFrancMat = art.NoteMats[(int)Currency.SwissFranc];
-        w.americanDollarPlateMats = art.PlateMats[(int)Currency.AmericanDollar];
-        w.euroPlateMats = art.PlateMats[(int)Currency.Euro];
-        w.japaneseYenPlateMats = art.PlateMats[(int)Currency.JapaneseYen];
-        w.britishPoundPlateMats = art.PlateMats[(int)Currency.BritishPound];
-        w.swissFrancPlateMats = art.PlateMats[(int)Currency.SwissFranc];
-        w.americanDollarPlateSprite = art.PlateSprites[(int)Currency.AmericanDollar];
-        w.euroPlateSprite = art.PlateSprites[(int)Currency.Euro];
-        w.japaneseYenPlateSprite = art.PlateSprites[(int)Currency.JapaneseYen];
-        w.britishPoundPlateSprite = art.PlateSprites[(int)Currency.BritishPound];
-        w.swissFrancPlateSprite = art.PlateSprites[(int)Currency.SwissFranc];
-        w.americanDollarSprite = art.NoteSprites[(int)Currency.AmericanDollar];
-        w.euroSprite = art.NoteSprites[(int)Currency.Euro];
-        w.japaneseYenSprite = art.NoteSprites[(int)Currency.JapaneseYen];
-        w.britishPoundSprite = art.NoteSprites[(int)Currency.BritishPound];
-        w.swissFrancSprite = art.NoteSprites[(int)Currency.SwissFranc];
-        w.americanDollarSymbol = art.Symbols[(int)Currency.AmericanDollar];
-        w.euroSymbol = art.Symbols[(int)Currency.Euro];
-        w.japaneseYenSymbol = art.Symbols[(int)Currency.JapaneseYen];
-        w.britishPoundSymbol = art.Symbols[(int)Currency.BritishPound];
-        w.swissFrancSymbol = art.Symbols[(int)Currency.SwissFranc];
+        w.currencies = art.Currencies;
     }
 
     private static void BuildHall(Transform root, Color hall, GameArt art, SharedLooks shared)

@@ -1,4 +1,3 @@
-using Mintwork.Platform.Audio;
 using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Rendering;
@@ -12,7 +11,6 @@ public sealed class ComponentIndex
     private readonly List<Canvas> _canvases = [];
     private readonly List<BoxCollider> _colliders = [];
     private readonly List<Camera> _cameras = [];
-    private readonly List<AudioSource> _audioSources = [];
     private readonly List<Light> _lights = [];
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -20,8 +18,6 @@ public sealed class ComponentIndex
     public IReadOnlyList<BoxCollider> Colliders => _colliders;
 
     public IReadOnlyList<Camera> Cameras => _cameras;
-
-    public IReadOnlyList<AudioSource> AudioSources => _audioSources;
 
     public IReadOnlyList<Light> Lights => _lights;
 
@@ -37,9 +33,6 @@ public sealed class ComponentIndex
                 break;
             case Camera camera:
                 _cameras.Add(camera);
-                break;
-            case AudioSource source:
-                _audioSources.Add(source);
                 break;
             case Light light:
                 _lights.Add(light);
@@ -61,9 +54,6 @@ public sealed class ComponentIndex
                 break;
             case Camera camera:
                 _cameras.Remove(camera);
-                break;
-            case AudioSource source:
-                _audioSources.Remove(source);
                 break;
             case Light light:
                 _lights.Remove(light);

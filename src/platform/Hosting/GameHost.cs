@@ -102,8 +102,6 @@ public sealed class GameHost
 
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
 
-    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
-
     /// <summary>Asks for a scene; it replaces the active scene at the start of the next frame.</summary>
     public void LoadScene(string name)
     {

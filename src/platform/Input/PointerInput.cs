@@ -55,9 +55,6 @@ public sealed class PointerInput
 
     public float AxisScale { get; set; } = 0.04f;
 
-    /// <summary>The current press began on the overlay.</summary>
-    public bool PressOnOverlay => Held && _pressOnOverlay;
-
     /// <summary>The object under the pointer, if the pointer is held over a collider.</summary>
     public GameObject? Current => _current;
 

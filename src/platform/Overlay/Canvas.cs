@@ -10,8 +10,6 @@ namespace Mintwork.Platform.Overlay;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
-
     public bool WorldSpace { get; set; }
 
     /// <summary>Higher orders draw later and are hit first.</summary>

@@ -123,8 +123,5 @@ public abstract class Behaviour : Component
     /// <summary>Cancels every pending call of <paramref name="method"/> on this behaviour.</summary>
     public void CancelCalls(string method) => Host.Scheduler.Cancel(this, method);
 
-    /// <summary>Cancels every pending call on this behaviour.</summary>
-    public void CancelAllCalls() => Host.Scheduler.CancelAll(this);
-
     public bool IsCallPending(string method) => Host.Scheduler.IsPending(this, method);
 }

@@ -201,8 +201,6 @@ public sealed class GameObject
         IsAlive = false;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
-
     private void SetSceneRecursive(Scene scene)
     {
         Scene = scene;

@@ -225,19 +225,6 @@ public sealed class Transform : Component
         return null;
     }
 
-    public bool IsChildOf(Transform ancestor)
-    {
-        for (var t = this; t is not null; t = t.Parent)
-        {
-            if (ReferenceEquals(t, ancestor))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     internal void DetachFromParentForDestroy()
     {
         Parent?._children.Remove(this);

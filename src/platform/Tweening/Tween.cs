@@ -34,8 +34,6 @@ public sealed class Tween
 
     public TweenState State { get; internal set; }
 
-    public float DurationSeconds => Duration;
-
     public Tween SetEase(Ease ease)
     {
         EaseKind = ease;
