@@ -38,6 +38,7 @@ public sealed class DesktopRunner : IScriptSink
     private readonly List<string> _dumps = [];
     private readonly FrameStats _stats = new();
     private readonly FramePhases _phases = new();
+    private readonly LaunchReport _launch = LaunchReport.FromEnvironment();
     private DesktopLog _log = null!;
     private GameHost _host = null!;
     private FrameTarget _target = null!;
@@ -283,6 +284,7 @@ public sealed class DesktopRunner : IScriptSink
                 // Before presenting: a window's back buffer cannot be read once it has been shown.
                 SaveShots();
                 _target.Present();
+                _launch.Presented(_gameStarted);
                 _phases.Add(stepEnd - stepStart, drawn - stepEnd, clock.Elapsed.TotalSeconds - drawn);
                 _phases.Allocated(bytesStepped - bytesBefore, GC.GetAllocatedBytesForCurrentThread() - bytesStepped);
                 _phases.Count(renderer.OpaqueDrawCalls, renderer.OpaqueInstances, renderer.OpaqueTriangles, renderer.TransparentCount, renderer.CulledCount, renderer.StillRedraws);
