@@ -37,30 +37,81 @@ public sealed class ArtLibrary
     /// </summary>
     public static ArtLibrary Load(GameFont font, TextWriter? log = null)
     {
-        var textures = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
-        foreach (var (key, canvas) in Paint(font))
+        var builtIn = font.Font;
+        var (pictures, _) = Prepare(font.Path, cachePath: null, () => builtIn, log ?? Console.Error);
+        return Upload(pictures, log);
+    }
+
+    /// <summary>
+    /// The pictures ready to upload, on any thread: read from the cache at <paramref name="cachePath"/> when it holds
+    /// this version of them, else painted on every core from the font file at <paramref name="fontPath"/> (or
+    /// <paramref name="builtInFont"/>, which needs the window) and written to the cache by the returned task.
+    /// </summary>
+    internal static (List<ArtPicture> Pictures, Task? CacheWrite) Prepare(string? fontPath, string? cachePath, Func<Font> builtInFont, TextWriter log)
+    {
+        var version = ArtCache.VersionFor(fontPath);
+        if (cachePath is not null)
         {
-            textures[key] = Upload(canvas);
+            if (ArtCache.Read(cachePath, version, ArtCatalog.Keys, out var problem) is { } cached)
+            {
+                return (cached, null);
+            }
+
+            if (problem is not null)
+            {
+                log.WriteLine($"the art cache {cachePath} is {problem}: painting the pictures again");
+            }
+        }
+
+        var pictures = PaintWith(fontPath, builtInFont, ArtCatalog.PaintPictures);
+        if (cachePath is null)
+        {
+            return (pictures, null);
+        }
+
+        var written = Task.Run(() =>
+        {
+            try
+            {
+                ArtCache.Write(cachePath, version, pictures);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.WriteLine($"the art cache {cachePath} could not be written ({e.Message}): the next start paints the pictures again");
+            }
+        });
+        return (pictures, written);
+    }
+
+    /// <summary>Uploads prepared pictures as textures, on the raylib thread.</summary>
+    internal static ArtLibrary Upload(IReadOnlyList<ArtPicture> pictures, TextWriter? log = null)
+    {
+        var textures = new Dictionary<string, Texture2D>(pictures.Count, StringComparer.Ordinal);
+        foreach (var picture in pictures)
+        {
+            textures[picture.Key] = Upload(picture);
         }
 
         return new ArtLibrary(textures, log ?? Console.Error);
     }
 
-    /// <summary>Paints every picture without uploading it; needs the window only for the font.</summary>
+    /// <summary>Paints every picture without uploading it, to look at its pixels; needs the window only for the built-in font.</summary>
     internal static List<(string Key, ArtCanvas Canvas)> Paint(GameFont font)
     {
-        var paintFont = font.Font;
-        var ownsPaintFont = font.Path is { } path && FontLoader.TryLoadFile(path, PaintFontSize, out paintFont, forScreen: false);
+        var builtIn = font.Font;
+        return PaintWith(font.Path, () => builtIn, ArtCatalog.PaintAll);
+    }
+
+    private static T PaintWith<T>(string? fontPath, Func<Font> builtInFont, Func<TextPainter, T> paint)
+    {
+        var raster = fontPath is null ? null : FontRaster.Rasterise(fontPath, PaintFontSize, mipmaps: false);
         try
         {
-            return ArtCatalog.PaintAll(new TextPainter(ownsPaintFont ? paintFont : font.Font));
+            return paint(new TextPainter(raster?.Font ?? builtInFont()));
         }
         finally
         {
-            if (ownsPaintFont)
-            {
-                Raylib.UnloadFont(paintFont);
-            }
+            raster?.Release();
         }
     }
 
@@ -121,15 +172,25 @@ public sealed class ArtLibrary
         return _placeholder;
     }
 
-    private static Texture2D Upload(ArtCanvas canvas)
+    private static unsafe Texture2D Upload(ArtPicture picture)
     {
-        // Icons are drawn far smaller than painted; mipmaps keep them from sparkling. They are
-        // made on the CPU: a software GL takes several times longer to build them.
-        var mipmaps = canvas.Width > 1 && canvas.Height > 1;
-        var image = canvas.ToImage(mipmaps);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Icons are drawn far smaller than painted; the mipmaps, made on the CPU (a software GL takes several
+        // times longer to build them), keep them from sparkling. The GL copies the pixels: no native copy is needed.
+        Texture2D texture;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = picture.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -69,6 +69,7 @@ public sealed class DesktopRunner : IScriptSink
         using var journal = _options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = OpenSave(folder, folderReady);
         using var signals = new QuitSignals();
+        var loading = StartupLoader.Begin(log, folderReady ? folder : null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -79,9 +80,10 @@ public sealed class DesktopRunner : IScriptSink
             return 1;
         }
 
+        loading.WindowOpened();
         try
         {
-            return RunWindow(log, journal, store, signals);
+            return RunWindow(log, journal, store, signals, loading);
         }
         finally
         {
@@ -95,7 +97,7 @@ public sealed class DesktopRunner : IScriptSink
 
     void IScriptSink.Quit() => _quitReason ??= "script";
 
-    private int RunWindow(DesktopLog log, EventJournal journal, ISaveStore store, QuitSignals signals)
+    private int RunWindow(DesktopLog log, EventJournal journal, ISaveStore store, QuitSignals signals, StartupLoader loading)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
@@ -110,12 +112,9 @@ public sealed class DesktopRunner : IScriptSink
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {TimeBareFrames():0.00} ms mean"));
         }
 
-        AudioDevice.Open();
-        var font = FontLoader.Load(log: log.Writer);
-        var art = ArtLibrary.Load(font, log.Writer);
-        var sounds = new SoundLibrary(log.Writer);
-        sounds.CreateStandardClips();
-        var audio = new RaylibAudio(sounds);
+        var font = loading.Font();
+        var art = loading.Art();
+        var audio = loading.Audio();
         var renderer = new SceneRenderer(art, font);
         _target = new FrameTarget();
         _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -180,7 +179,6 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             audio.Unload();
-            sounds.Unload();
             renderer.Dispose();
             _target.Dispose();
             art.Unload();
@@ -189,6 +187,8 @@ public sealed class DesktopRunner : IScriptSink
             {
                 Raylib.CloseAudioDevice();
             }
+
+            loading.Finish();
         }
 
         if (_quitReason is not null && _exitCode == 0)
@@ -199,7 +199,7 @@ public sealed class DesktopRunner : IScriptSink
         return _exitCode;
     }
 
-    private void Loop(HostServices services, DesktopApplication application, LocalPublisher publisher, RaylibAudio audio, SceneRenderer renderer, QuitSignals signals)
+    private void Loop(HostServices services, DesktopApplication application, LocalPublisher publisher, DeferredAudio audio, SceneRenderer renderer, QuitSignals signals)
     {
         var clock = Stopwatch.StartNew();
         var player = _script is null ? null : new ScriptPlayer(_script);
