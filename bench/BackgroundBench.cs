@@ -6,7 +6,8 @@ namespace Mintwork.Bench;
 /// <summary>
 /// CPU the game takes in a late game (everything owned, ten printers started) while its window has the focus and
 /// while it has lost it, each over <c>SECONDS</c> (default 8) after a second to settle. The focus is moved with
-/// xdotool: to the game's window, then to the root window. Usage: <c>background [SECONDS]</c>.
+/// xdotool: to the game's window, then to the root window. The game is published as for <c>startup</c>
+/// (<c>--build-output</c> takes the build output). Usage: <c>background [SECONDS] [--build-output]</c>.
 /// Prints as its last line: <c>background: N % of a core unfocused, N % focused</c>.
 /// </summary>
 public static class BackgroundBench
@@ -15,15 +16,18 @@ public static class BackgroundBench
 
     public static int Run(string[] args)
     {
-        var seconds = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 8.0;
-        using var display = XDisplay.Acquire();
+        var options = args.ToList();
         var folder = Path.Combine(Path.GetTempPath(), "mintwork-background-" + Guid.NewGuid().ToString("N"));
         try
         {
-            LateSave.Write(folder);
-            var script = Path.Combine(folder, "late.txt");
+            var game = GameProcess.PrepareGame(options, Path.Combine(folder, "game"));
+            var seconds = options.Count > 0 && double.TryParse(options[0], CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 8.0;
+            using var display = XDisplay.Acquire();
+            var data = Path.Combine(folder, "data");
+            LateSave.Write(data);
+            var script = Path.Combine(data, "late.txt");
             File.WriteAllText(script, LateSave.Script(quitAt: null));
-            using var run = GameProcess.StartGame(display.Name, ["--data-dir", folder, "--no-analytics", "--script", script]);
+            using var run = GameProcess.StartGame(game, display.Name, ["--data-dir", data, "--no-analytics", "--script", script]);
             if (run.WaitForLine("game frame:", Patience) is null)
             {
                 throw new InvalidOperationException("the game did not start:\n" + run.Stderr);

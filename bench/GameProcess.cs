@@ -59,8 +59,8 @@ public sealed class GameProcess : IDisposable
 
     public static string RepositoryRoot { get; } = FindRoot();
 
-    /// <summary>The game as built in this bench's configuration.</summary>
-    public static string GamePath
+    /// <summary>The game as built in this bench's configuration (bin/), which tests and scripts run.</summary>
+    public static string BuildOutputPath
     {
         get
         {
@@ -74,10 +74,37 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game with <paramref name="arguments"/>, reporting its first frames, with no sound device.</summary>
-    public static GameProcess StartGame(string display, IEnumerable<string> arguments)
+    /// <summary>The executable to measure: <c>--build-output</c> in <paramref name="args"/> takes the build output; else the game is published as it ships (Release, with the project's publishing settings) into <paramref name="folder"/>.</summary>
+    public static string PrepareGame(List<string> args, string folder)
     {
-        var start = Prepare(GamePath, display);
+        if (args.Remove("--build-output"))
+        {
+            return BuildOutputPath;
+        }
+
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "publish", Path.Combine(RepositoryRoot, "src", "desktop", "Mintwork.Desktop.csproj"), "-c", "Release", "-o", folder, "--nologo", "-v", "quiet" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var publish = Process.Start(start) ?? throw new InvalidOperationException("dotnet publish did not start");
+        var output = publish.StandardOutput.ReadToEndAsync();
+        var error = publish.StandardError.ReadToEnd();
+        publish.WaitForExit();
+        var path = Path.Combine(folder, "mintwork");
+        if (publish.ExitCode != 0 || !File.Exists(path))
+        {
+            throw new InvalidOperationException($"dotnet publish failed ({publish.ExitCode}):\n{output.Result}{error}");
+        }
+
+        return path;
+    }
+
+    /// <summary>Starts the game with <paramref name="arguments"/>, reporting its first frames, with no sound device.</summary>
+    public static GameProcess StartGame(string game, string display, IEnumerable<string> arguments)
+    {
+        var start = Prepare(game, display);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

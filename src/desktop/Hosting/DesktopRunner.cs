@@ -64,12 +64,14 @@ public sealed class DesktopRunner : IScriptSink
         if (folderReady)
         {
             log.AttachFile(Path.Combine(folder, "mintwork.log"));
+            JitProfile.Start(folder);
         }
+
+        var loading = StartupLoader.Begin(log, folderReady ? folder : null);
 
         using var journal = _options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = OpenSave(folder, folderReady);
         using var signals = new QuitSignals();
-        var loading = StartupLoader.Begin(log, folderReady ? folder : null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
