@@ -25,10 +25,6 @@ namespace Mintwork.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopRunner : IScriptSink
 {
-    /// <summary>While the window is in the background the game keeps running but is drawn at most this often.</summary>
-    public const double BackgroundDrawInterval = 0.1;
-
-    private const float MaxFrameSeconds = 0.25f;
     private const int BareFrames = 120;
 
     private readonly DesktopOptions _options;
@@ -39,6 +35,7 @@ public sealed class DesktopRunner : IScriptSink
     private readonly FrameStats _stats = new();
     private readonly FramePhases _phases = new();
     private readonly LaunchReport _launch = LaunchReport.FromEnvironment();
+    private readonly FramePacer _pacer = new();
     private DesktopLog _log = null!;
     private GameHost _host = null!;
     private FrameTarget _target = null!;
@@ -208,14 +205,13 @@ public sealed class DesktopRunner : IScriptSink
         var locator = new TargetLocator(_host);
         var pointer = new BeltDragScale();
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
-        var lastDraw = double.NegativeInfinity;
         var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);
         var nextFrame = clock.Elapsed.TotalSeconds;
 
         while (true)
         {
             var frameStart = clock.Elapsed.TotalSeconds;
-            var dt = (float)Math.Clamp(frameStart - lastStart, 0.0, MaxFrameSeconds);
+            var dt = _pacer.FrameStep(frameStart - lastStart);
             lastStart = frameStart;
 
             if (Raylib.WindowShouldClose())
@@ -230,7 +226,8 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             HandleKeys(services);
-            var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            _pacer.Presence = Presence();
+            var nowPaused = _pacer.InBackground;
             if (nowPaused != _paused)
             {
                 _paused = nowPaused;
@@ -275,10 +272,10 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             TakeDueShots(pendingShots);
-            var draw = !_paused || frameStart - lastDraw >= BackgroundDrawInterval || _screenshots.Count > 0;
+            var draw = _pacer.ShouldDraw(frameStart) || _screenshots.Count > 0;
             if (draw)
             {
-                lastDraw = frameStart;
+                _pacer.Drawn(frameStart);
                 _target.Begin();
                 renderer.Render(_host, _target.Box.TextureScale, _target.Box.TextureHeight);
                 var drawn = clock.Elapsed.TotalSeconds;
@@ -306,31 +303,33 @@ public sealed class DesktopRunner : IScriptSink
 
             var work = clock.Elapsed.TotalSeconds - frameStart;
             _stats.Add(work * 1000.0);
-            nextFrame = WaitForNextFrame(clock, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate));
+            nextFrame = _pacer.WaitForNextFrame(clock, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate), BackInFront, Sleep);
         }
     }
 
-    /// <summary>
-    /// Waits until the next frame is due, <paramref name="period"/> after the one before was due rather than after
-    /// this frame ended, so that a wait that overshoots shortens the next one and the frame rate holds on average.
-    /// A loop that fell more than a frame behind starts again from now instead of racing to catch up. No window
-    /// under Xvfb waits for a vertical blank, so this wait is all that paces the loop there. Returns the new due time.
-    /// </summary>
-    private static double WaitForNextFrame(Stopwatch clock, double due, double period)
+    private static WindowPresence Presence() =>
+        Raylib.IsWindowMinimized() ? WindowPresence.Minimised : Raylib.IsWindowFocused() ? WindowPresence.InFront : WindowPresence.Unfocused;
+
+    private static bool BackInFront()
     {
-        due += period;
-        var now = clock.Elapsed.TotalSeconds;
-        if (due < now - period)
-        {
-            return now;
-        }
+        Raylib.PollInputEvents();
+        return Presence() == WindowPresence.InFront;
+    }
 
-        if (due > now)
+    /// <summary>
+    /// In front, raylib's wait, which spins for the last part of it to be on time: no window under Xvfb waits for a
+    /// vertical blank, so this wait is all that paces the loop there. In the background, a plain sleep.
+    /// </summary>
+    private void Sleep(double seconds)
+    {
+        if (_pacer.InBackground)
         {
-            Raylib.WaitTime(due - now);
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
         }
-
-        return due;
+        else
+        {
+            Raylib.WaitTime(seconds);
+        }
     }
 
     private bool TryPlay(ScriptPlayer player, TargetLocator locator)
