@@ -303,7 +303,7 @@ public sealed class DesktopRunner : IScriptSink
 
             var work = clock.Elapsed.TotalSeconds - frameStart;
             _stats.Add(work * 1000.0);
-            nextFrame = _pacer.WaitForNextFrame(clock, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate), BackInFront, Sleep);
+            nextFrame = _pacer.WaitForNextFrame(() => clock.Elapsed.TotalSeconds, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate), BackInFront, Sleep);
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Mintwork.Desktop.Hosting;
 
 /// <summary>
@@ -41,7 +39,8 @@ public sealed class FramePacer
         var draw = Presence switch
         {
             WindowPresence.InFront => true,
-            WindowPresence.Unfocused => now - _lastDraw >= BackgroundDrawInterval,
+            // A millisecond early counts: steps BackgroundStepInterval apart then draw every fifth, not every sixth.
+            WindowPresence.Unfocused => now - _lastDraw >= BackgroundDrawInterval - 1e-3,
             _ => false,
         };
         if (draw)
@@ -63,9 +62,9 @@ public sealed class FramePacer
     /// after this frame, and the wait ends early, with the next frame due at once, when <paramref name="backInFront"/>
     /// (asked every <see cref="PollInterval"/>) says the window is in front again.
     /// </summary>
-    public double WaitForNextFrame(Stopwatch clock, double due, double period, Func<bool> backInFront, Action<double> sleep)
+    public double WaitForNextFrame(Func<double> clock, double due, double period, Func<bool> backInFront, Action<double> sleep)
     {
-        var now = clock.Elapsed.TotalSeconds;
+        var now = clock();
         if (!InBackground)
         {
             due += period;
@@ -85,7 +84,7 @@ public sealed class FramePacer
         due = now + BackgroundStepInterval;
         while (true)
         {
-            var left = due - clock.Elapsed.TotalSeconds;
+            var left = due - clock();
             if (left <= 0)
             {
                 return due;
@@ -94,7 +93,7 @@ public sealed class FramePacer
             sleep(Math.Min(left, PollInterval));
             if (backInFront())
             {
-                return clock.Elapsed.TotalSeconds;
+                return clock();
             }
         }
     }
