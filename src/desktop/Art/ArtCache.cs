@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Mintwork.Desktop.Art;
@@ -7,14 +7,14 @@ namespace Mintwork.Desktop.Art;
 /// <summary>
 /// The painted pictures kept in the data folder between runs, so that a start reads them instead of painting
 /// them again. The file names the art's version (this program's build and the font the symbols were painted
-/// from) and ends with a SHA-256 of everything before it; a file of another version, with another set of
+/// from) and ends with a checksum of everything before it; a file of another version, with another set of
 /// pictures, cut short or with a changed byte is not used, and the pictures are painted and the file written anew.
 /// </summary>
 internal static class ArtCache
 {
     public const string FileName = "art-cache.bin";
 
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const int MaxSide = 4096;
     private const long MaxFileBytes = 256L * 1024 * 1024;
     private static readonly byte[] Magic = "MWARTS\r\n"u8.ToArray();
@@ -49,7 +49,7 @@ internal static class ArtCache
                 return null;
             }
 
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var hash = new Checksum();
             var reader = new Reader(stream, hash);
             if (!reader.Bytes(Magic.Length).AsSpan().SequenceEqual(Magic))
             {
@@ -85,7 +85,7 @@ internal static class ArtCache
                 pictures.Add(new ArtPicture(key, width, height, levels, reader.Bytes((int)ArtPicture.ByteCount(width, height, levels))));
             }
 
-            var expected = hash.GetHashAndReset();
+            var expected = hash.Bytes();
             var stored = new byte[expected.Length];
             stream.ReadExactly(stored);
             if (!stored.AsSpan().SequenceEqual(expected) || stream.ReadByte() != -1)
@@ -121,8 +121,8 @@ internal static class ArtCache
     {
         var temporary = path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-        using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
         {
+            var hash = new Checksum();
             var writer = new Writer(stream, hash);
             writer.Bytes(Magic);
             writer.Text(version);
@@ -137,13 +137,13 @@ internal static class ArtCache
             }
 
             // Not forced to disk: a file that a power cut leaves short fails its checksum and is painted again.
-            stream.Write(hash.GetHashAndReset());
+            stream.Write(hash.Bytes());
         }
 
         File.Move(temporary, path, overwrite: true);
     }
 
-    private sealed class Reader(Stream stream, IncrementalHash hash)
+    private sealed class Reader(Stream stream, Checksum hash)
     {
         private readonly byte[] _four = new byte[4];
 
@@ -174,7 +174,7 @@ internal static class ArtCache
         }
     }
 
-    private sealed class Writer(Stream stream, IncrementalHash hash)
+    private sealed class Writer(Stream stream, Checksum hash)
     {
         private readonly byte[] _four = new byte[4];
 
@@ -195,6 +195,74 @@ internal static class ArtCache
             var bytes = Encoding.UTF8.GetBytes(value);
             Int(bytes.Length);
             Bytes(bytes);
+        }
+    }
+
+    /// <summary>
+    /// Four interleaved 64-bit FNV-1a style lanes over the bytes as little-endian words, folded together at the end:
+    /// it catches the cut-short files and changed bytes a cache meets, at memory speed and without a crypto library.
+    /// </summary>
+    private sealed class Checksum
+    {
+        private const ulong Prime = 0x100000001B3;
+        private readonly ulong[] _lanes = [0xCBF29CE484222325, 0x84222325CBF29CE4, 0x9E3779B97F4A7C15, 0xC2B2AE3D27D4EB4F];
+        private readonly byte[] _pending = new byte[32];
+        private int _pendingCount;
+        private long _length;
+
+        public void AppendData(ReadOnlySpan<byte> bytes)
+        {
+            _length += bytes.Length;
+            if (_pendingCount > 0)
+            {
+                var take = Math.Min(32 - _pendingCount, bytes.Length);
+                bytes[..take].CopyTo(_pending.AsSpan(_pendingCount));
+                _pendingCount += take;
+                bytes = bytes[take..];
+                if (_pendingCount < 32)
+                {
+                    return;
+                }
+
+                Mix(_pending);
+                _pendingCount = 0;
+            }
+
+            var whole = bytes.Length & ~31;
+            Mix(bytes[..whole]);
+            bytes[whole..].CopyTo(_pending);
+            _pendingCount = bytes.Length - whole;
+        }
+
+        public byte[] Bytes()
+        {
+            _pending.AsSpan(_pendingCount).Clear();
+            Mix(_pending);
+            var h = (ulong)_length;
+            foreach (var lane in _lanes)
+            {
+                h = (h ^ lane) * Prime;
+                h ^= h >> 29;
+            }
+
+            var result = new byte[8];
+            BinaryPrimitives.WriteUInt64LittleEndian(result, h);
+            return result;
+        }
+
+        private void Mix(ReadOnlySpan<byte> blocks)
+        {
+            var words = MemoryMarshal.Cast<byte, ulong>(blocks);
+            ulong a = _lanes[0], b = _lanes[1], c = _lanes[2], d = _lanes[3];
+            for (var i = 0; i + 3 < words.Length; i += 4)
+            {
+                a = (a ^ words[i]) * Prime;
+                b = (b ^ words[i + 1]) * Prime;
+                c = (c ^ words[i + 2]) * Prime;
+                d = (d ^ words[i + 3]) * Prime;
+            }
+
+            (_lanes[0], _lanes[1], _lanes[2], _lanes[3]) = (a, b, c, d);
         }
     }
 }

@@ -93,10 +93,19 @@ public sealed unsafe class FontRaster
         }
     }
 
-    /// <summary>On the raylib thread: the atlas becomes the font's texture (trilinear when it has mipmaps); the raster is spent.</summary>
+    /// <summary>
+    /// On the raylib thread: the atlas becomes the font's texture (trilinear when it has mipmaps); the raster is spent.
+    /// The glyphs' own images go: text on screen is drawn from the texture, pictures are painted from a raster of their own.
+    /// </summary>
     public Font Upload()
     {
         var font = _font;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         var texture = Raylib.LoadTextureFromImage(_atlas);
         Raylib.SetTextureFilter(texture, _atlas.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         font.Texture = texture;
