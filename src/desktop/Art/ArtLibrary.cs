@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Mintwork.Desktop.Art;
 
 /// <summary>
-/// Every picture of the game, drawn once into textures after the window opens and looked up by
-/// key ("symbol.euro", "tex.plate.yen", "icon.printer", "ui.round", …).
+/// Every picture of the game as a texture, looked up by key ("symbol.euro", "tex.plate.yen", "icon.printer",
+/// "ui.round", …). The pictures are painted on worker threads (or read from the art cache) and uploaded once the
+/// window is open.
 /// </summary>
 public sealed class ArtLibrary
 {
