@@ -5,45 +5,49 @@ using Mintwork.Platform.Hosting;
 namespace Mintwork.Desktop.Audio;
 
 /// <summary>
-/// The sound backend while the device may still be opening on another thread: nothing waits for it until a sound
-/// is played (the intro plays none), and a source stopped before then had nothing playing.
+/// The sound backend that opens the sound device only once the first frame has been shown: opening it can take a
+/// while, and the clips' samples are made on another thread meanwhile. The device is opened on the window's thread,
+/// never beside the window's own start (both load and set up native libraries, and the device's probing is kept
+/// off standard error for its duration). A sound played before then opens it at once; a source stopped before then
+/// had nothing playing.
 /// </summary>
 public sealed class DeferredAudio : IAudioBackend
 {
-    private readonly Task<SoundLibrary> _opening;
-    private readonly Action _whenReady;
+    private readonly Func<SoundLibrary> _open;
     private SoundLibrary? _library;
     private RaylibAudio? _audio;
+    private int _updates;
 
-    internal DeferredAudio(Task<SoundLibrary> opening, Action whenReady)
-    {
-        _opening = opening;
-        _whenReady = whenReady;
-    }
+    internal DeferredAudio(Func<SoundLibrary> open) => _open = open;
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot) => Ready().Play(source, clip, oneShot);
 
-    public void Stop(AudioSource source) => Current()?.Stop(source);
+    public void Stop(AudioSource source) => _audio?.Stop(source);
 
-    /// <summary>Once a frame, after the game stepped.</summary>
-    public void Update(GameHost host) => Current()?.Update(host);
-
-    /// <summary>Stops and frees every sound; waits for the device if it is still opening.</summary>
-    public void Unload()
+    /// <summary>Once a frame, after the game stepped: the second call (the first frame is shown by then) opens the device.</summary>
+    public void Update(GameHost host)
     {
-        Ready().Unload();
-        _library!.Unload();
+        if (_audio is null && ++_updates >= 2)
+        {
+            Ready();
+        }
+
+        _audio?.Update(host);
     }
 
-    private RaylibAudio? Current() => _audio ?? (_opening.IsCompleted ? Ready() : null);
+    /// <summary>Stops and frees every sound.</summary>
+    public void Unload()
+    {
+        _audio?.Unload();
+        _library?.Unload();
+    }
 
     private RaylibAudio Ready()
     {
         if (_audio is null)
         {
-            _library = _opening.Result;
+            _library = _open();
             _audio = new RaylibAudio(_library);
-            _whenReady();
         }
 
         return _audio;

@@ -64,13 +64,14 @@ public sealed class DesktopRunner : IScriptSink
             JitProfile.Start(folder);
         }
 
+        // Before any worker thread reaches raylib: the level is raylib's own global.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var loading = StartupLoader.Begin(log, folderReady ? folder : null);
 
         using var journal = _options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = OpenSave(folder, folderReady);
         using var signals = new QuitSignals();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Mintwork");
         if (!Raylib.IsWindowReady())

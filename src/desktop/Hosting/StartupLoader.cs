@@ -11,8 +11,9 @@ namespace Mintwork.Desktop.Hosting;
 /// <summary>
 /// The start-up work that needs no window, begun before the window opens and done on worker threads meanwhile:
 /// finding and rasterising the font, reading the pictures from the art cache (or painting them on every core and
-/// writing the cache), opening the sound device and synthesising the clips. The window's thread then only uploads
-/// what is ready. Lines for the log are kept until the window's thread hands them on, as the log is not shared.
+/// writing the cache), synthesising the sound clips. The window's thread then only uploads what is ready, and opens
+/// the sound device after the first frame. Lines for the log are kept until the window's thread hands them on, as
+/// the log is not shared.
 /// </summary>
 internal sealed class StartupLoader
 {
@@ -21,7 +22,7 @@ internal sealed class StartupLoader
     private readonly Task<FontRaster?> _font;
     private Task<(List<ArtPicture> Pictures, Task? CacheWrite)>? _art;
     private Task? _cacheWrite;
-    private readonly Task<SoundLibrary> _sounds;
+    private readonly Task<Dictionary<string, short[]>> _clips;
     private readonly DesktopLog _log;
 
     private StartupLoader(DesktopLog log, string? dataFolder)
@@ -35,7 +36,7 @@ internal sealed class StartupLoader
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
-        _sounds = Task.Run(() => OpenSound(lines));
+        _clips = Task.Run(SoundLibrary.SynthesiseStandardClips);
     }
 
     /// <summary>Starts the work; <paramref name="dataFolder"/> null keeps no art cache.</summary>
@@ -70,8 +71,8 @@ internal sealed class StartupLoader
         return library;
     }
 
-    /// <summary>The sound backend; the first sound played waits for the device if it is still opening.</summary>
-    public DeferredAudio Audio() => new(_sounds, DrainLog);
+    /// <summary>The sound backend, which opens the device after the first frame, on the window's thread.</summary>
+    public DeferredAudio Audio() => new(OpenSound);
 
     /// <summary>Hands queued lines to the log; on the window's thread.</summary>
     public void DrainLog()
@@ -108,20 +109,12 @@ internal sealed class StartupLoader
         return Raylib.GetFontDefault();
     }
 
-    private static SoundLibrary OpenSound(TextWriter lines)
+    private SoundLibrary OpenSound()
     {
-        try
-        {
-            AudioDevice.Open();
-            var sounds = new SoundLibrary(lines);
-            sounds.CreateStandardClips();
-            return sounds;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
-        {
-            lines.WriteLine($"the sound device could not be opened ({e.Message})");
-            return new SoundLibrary(audible: false, lines);
-        }
+        AudioDevice.Open();
+        var sounds = new SoundLibrary(_log.Writer);
+        sounds.CreateStandardClips(_clips.Result);
+        return sounds;
     }
 
     private sealed class QueueWriter(ConcurrentQueue<string> lines) : TextWriter
