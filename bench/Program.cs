@@ -14,17 +14,27 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "micro")
         {
-            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
-            return 0;
+            return Micro(args[1..]);
         }
 
         Console.Error.WriteLine("usage: Mintwork.Bench <" + string.Join("|", Commands.Keys) + "|micro [BenchmarkDotNet options]>");
         return 2;
     }
 
+    // Kept apart so that the window benchmarks' child runs of this program do not load the benchmark runner.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Micro(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
     private static readonly Dictionary<string, Func<string[], int>> Commands = new()
     {
         ["frame"] = FrameBench.Run,
+        ["startup"] = StartupBench.Run,
+        ["background"] = BackgroundBench.Run,
+        [BareWindow.Command] = BareWindow.Run,
         ["kill-loop"] = KillLoop.Run,
         ["late-game"] = LateGameBench.Run,
     };

@@ -152,44 +152,53 @@ internal sealed class ArtCanvas
     /// </remarks>
     public unsafe Image ToImage(bool mipmaps = false)
     {
-        var levels = Encode(mipmaps);
-        var total = 0;
-        foreach (var level in levels)
-        {
-            total += level.Length;
-        }
-
-        var bytes = (byte*)Raylib.MemAlloc((uint)total);
-        var offset = 0;
-        foreach (var level in levels)
-        {
-            level.CopyTo(new Span<byte>(bytes + offset, level.Length));
-            offset += level.Length;
-        }
-
+        var all = EncodeAll(mipmaps, out var levels);
+        var bytes = (byte*)Raylib.MemAlloc((uint)all.Length);
+        all.CopyTo(new Span<byte>(bytes, all.Length));
         return new Image
         {
             Data = bytes,
             Width = Width,
             Height = Height,
-            Mipmaps = levels.Count,
+            Mipmaps = levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
     }
 
     /// <summary>Straight RGBA bytes of the canvas, then of each half-size level down to 1x1 when <paramref name="mipmaps"/> is set.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal List<byte[]> Encode(bool mipmaps)
     {
-        var level = (Pixels: _pixels, Width, Height);
-        var encoded = new List<byte[]> { WriteStraight(level.Pixels, level.Width, level.Height) };
-        while (mipmaps && (level.Width > 1 || level.Height > 1))
+        var all = EncodeAll(mipmaps, out var count);
+        var levels = new List<byte[]>(count);
+        var offset = 0;
+        var (w, h) = (Width, Height);
+        for (var i = 0; i < count; i++)
         {
-            level = HalfSize(level.Pixels, level.Width, level.Height);
-            encoded.Add(WriteStraight(level.Pixels, level.Width, level.Height));
+            levels.Add(all.AsSpan(offset, w * h * 4).ToArray());
+            offset += w * h * 4;
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
         }
 
-        return encoded;
+        return levels;
+    }
+
+    /// <summary>As <see cref="Encode"/>, every level one after the other in one array.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal byte[] EncodeAll(bool mipmaps, out int levels)
+    {
+        levels = mipmaps ? ArtPicture.FullChain(Width, Height) : 1;
+        var bytes = new byte[ArtPicture.ByteCount(Width, Height, levels)];
+        var level = (Pixels: _pixels, Width, Height);
+        WriteStraight(level.Pixels, level.Width, level.Height, bytes);
+        var offset = level.Width * level.Height * 4;
+        for (var i = 1; i < levels; i++)
+        {
+            level = HalfSize(level.Pixels, level.Width, level.Height);
+            WriteStraight(level.Pixels, level.Width, level.Height, bytes.AsSpan(offset));
+            offset += level.Width * level.Height * 4;
+        }
+
+        return bytes;
     }
 
     private static (float[] Pixels, int Width, int Height) HalfSize(float[] source, int width, int height)
@@ -216,9 +225,8 @@ internal sealed class ArtCanvas
         return (result, w, h);
     }
 
-    private static byte[] WriteStraight(float[] pixels, int width, int height)
+    private static void WriteStraight(float[] pixels, int width, int height, Span<byte> bytes)
     {
-        var bytes = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -257,8 +265,6 @@ internal sealed class ArtCanvas
                 bytes[i + 3] = ToByte(a);
             }
         }
-
-        return bytes;
     }
 
     private void Span(Shape shape, float grow, out int x0, out int y0, out int x1, out int y1)

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Mintwork.Desktop.Art;
 
 /// <summary>Which pictures exist and who paints them.</summary>
@@ -30,16 +32,39 @@ internal static class ArtCatalog
         return prefix + CurrencyStyle.All[currency].Key;
     }
 
-    public static List<(string Key, ArtCanvas Canvas)> PaintAll(TextPainter text)
+    /// <summary>Every picture painted, on as many threads as there are cores, in the order of <see cref="Jobs"/>.</summary>
+    public static List<(string Key, ArtCanvas Canvas)> PaintAll(TextPainter text) => PaintEach(text, (key, canvas) => (key, canvas));
+
+    /// <summary>Every picture painted and turned into its upload bytes straight away, so that no canvas outlives its own job.</summary>
+    public static List<ArtPicture> PaintPictures(TextPainter text) => PaintEach(text, ArtPicture.FromCanvas);
+
+    /// <summary>Who paints which key, in a fixed order; nothing is painted until a job runs.</summary>
+    public static List<(string Key, Func<ArtCanvas> Paint)> Jobs(TextPainter text)
     {
-        var pictures = new List<(string, ArtCanvas)>(Keys.Count);
-        void Add(string key, ArtCanvas canvas) => pictures.Add((key, canvas));
+        var jobs = new List<(string, Func<ArtCanvas>)>(Keys.Count);
+        void Add(string key, Func<ArtCanvas> paint) => jobs.Add((key, paint));
         CurrencyPictures.PaintAll(text, Add);
         MachinePictures.PaintAll(text, Add);
         IconPictures.PaintAll(text, Add);
         SignPictures.PaintAll(text, Add);
         UiPictures.PaintAll(Add);
-        return pictures;
+        return jobs;
+    }
+
+    private static List<T> PaintEach<T>(TextPainter text, Func<string, ArtCanvas, T> finish)
+    {
+        var jobs = Jobs(text);
+        var results = new T[jobs.Count];
+        // One job at a time per worker: the pictures differ a great deal in cost.
+        Parallel.ForEach(Partitioner.Create(0, jobs.Count, 1), range =>
+        {
+            for (var i = range.Item1; i < range.Item2; i++)
+            {
+                results[i] = finish(jobs[i].Key, jobs[i].Paint());
+            }
+        });
+
+        return [.. results];
     }
 
     private static string[][] BuildCurrencyKeys()

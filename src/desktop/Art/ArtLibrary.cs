@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Mintwork.Desktop.Art;
 
 /// <summary>
-/// Every picture of the game, drawn once into textures after the window opens and looked up by
-/// key ("symbol.euro", "tex.plate.yen", "icon.printer", "ui.round", …).
+/// Every picture of the game as a texture, looked up by key ("symbol.euro", "tex.plate.yen", "icon.printer",
+/// "ui.round", …). The pictures are painted on worker threads (or read from the art cache) and uploaded once the
+/// window is open.
 /// </summary>
 public sealed class ArtLibrary
 {
@@ -32,7 +33,7 @@ public sealed class ArtLibrary
     public int Count => _textures.Count;
 
     /// <summary>The painted picture the window and the desktop entry show as the program's icon.</summary>
-    internal ArtCanvas? Icon { get; private init; }
+    internal ArtPicture? Icon { get; private init; }
 
     /// <summary>
     /// Paints and uploads every picture. Call once, on the raylib thread, after the window is open.
@@ -40,35 +41,86 @@ public sealed class ArtLibrary
     /// </summary>
     public static ArtLibrary Load(GameFont font, TextWriter? log = null)
     {
-        var textures = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
-        ArtCanvas? icon = null;
-        foreach (var (key, canvas) in Paint(font))
+        var builtIn = font.Font;
+        var (pictures, _) = Prepare(font.Path, cachePath: null, () => builtIn, log ?? Console.Error);
+        return Upload(pictures, log);
+    }
+
+    /// <summary>
+    /// The pictures ready to upload, on any thread: read from the cache at <paramref name="cachePath"/> when it holds
+    /// this version of them, else painted on every core from the font file at <paramref name="fontPath"/> (or
+    /// <paramref name="builtInFont"/>, which needs the window) and written to the cache by the returned task.
+    /// </summary>
+    internal static (List<ArtPicture> Pictures, Task? CacheWrite) Prepare(string? fontPath, string? cachePath, Func<Font> builtInFont, TextWriter log)
+    {
+        var version = ArtCache.VersionFor(fontPath);
+        if (cachePath is not null)
         {
-            textures[key] = Upload(canvas);
-            if (key == WindowIcon.PictureKey)
+            if (ArtCache.Read(cachePath, version, ArtCatalog.Keys, out var problem) is { } cached)
             {
-                icon = canvas;
+                return (cached, null);
+            }
+
+            if (problem is not null)
+            {
+                log.WriteLine($"the art cache {cachePath} is {problem}: painting the pictures again");
+            }
+        }
+
+        var pictures = PaintWith(fontPath, builtInFont, ArtCatalog.PaintPictures);
+        if (cachePath is null)
+        {
+            return (pictures, null);
+        }
+
+        var written = Task.Run(() =>
+        {
+            try
+            {
+                ArtCache.Write(cachePath, version, pictures);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.WriteLine($"the art cache {cachePath} could not be written ({e.Message}): the next start paints the pictures again");
+            }
+        });
+        return (pictures, written);
+    }
+
+    /// <summary>Uploads prepared pictures as textures, on the raylib thread.</summary>
+    internal static ArtLibrary Upload(IReadOnlyList<ArtPicture> pictures, TextWriter? log = null)
+    {
+        var textures = new Dictionary<string, Texture2D>(pictures.Count, StringComparer.Ordinal);
+        ArtPicture? icon = null;
+        foreach (var picture in pictures)
+        {
+            textures[picture.Key] = Upload(picture);
+            if (picture.Key == WindowIcon.PictureKey)
+            {
+                icon = picture;
             }
         }
 
         return new ArtLibrary(textures, log ?? Console.Error) { Icon = icon };
     }
 
-    /// <summary>Paints every picture without uploading it; needs the window only for the font.</summary>
+    /// <summary>Paints every picture without uploading it, to look at its pixels; needs the window only for the built-in font.</summary>
     internal static List<(string Key, ArtCanvas Canvas)> Paint(GameFont font)
     {
-        var paintFont = font.Font;
-        var ownsPaintFont = font.Path is { } path && FontLoader.TryLoadFile(path, PaintFontSize, out paintFont, forScreen: false);
+        var builtIn = font.Font;
+        return PaintWith(font.Path, () => builtIn, ArtCatalog.PaintAll);
+    }
+
+    private static T PaintWith<T>(string? fontPath, Func<Font> builtInFont, Func<TextPainter, T> paint)
+    {
+        var raster = fontPath is null ? null : FontRaster.Rasterise(fontPath, PaintFontSize, mipmaps: false);
         try
         {
-            return ArtCatalog.PaintAll(new TextPainter(ownsPaintFont ? paintFont : font.Font));
+            return paint(new TextPainter(raster?.Font ?? builtInFont()));
         }
         finally
         {
-            if (ownsPaintFont)
-            {
-                Raylib.UnloadFont(paintFont);
-            }
+            raster?.Release();
         }
     }
 
@@ -129,15 +181,25 @@ public sealed class ArtLibrary
         return _placeholder;
     }
 
-    private static Texture2D Upload(ArtCanvas canvas)
+    private static unsafe Texture2D Upload(ArtPicture picture)
     {
-        // Icons are drawn far smaller than painted; mipmaps keep them from sparkling. They are
-        // made on the CPU: a software GL takes several times longer to build them.
-        var mipmaps = canvas.Width > 1 && canvas.Height > 1;
-        var image = canvas.ToImage(mipmaps);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Icons are drawn far smaller than painted; the mipmaps, made on the CPU (a software GL takes several
+        // times longer to build them), keep them from sparkling. The GL copies the pixels: no native copy is needed.
+        Texture2D texture;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = picture.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

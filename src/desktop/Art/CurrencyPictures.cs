@@ -6,19 +6,19 @@ namespace Mintwork.Desktop.Art;
 /// <summary>Symbols, bank notes, printed plates and unlock coins, one set per currency.</summary>
 internal static class CurrencyPictures
 {
-    public static void PaintAll(TextPainter text, Action<string, ArtCanvas> add)
+    public static void PaintAll(TextPainter text, Action<string, Func<ArtCanvas>> add)
     {
         foreach (var style in CurrencyStyle.All)
         {
-            add("symbol." + style.Key, Symbol(text, style));
-            add("note." + style.Key, Note(text, style));
-            add("plate." + style.Key, PlateIcon(text, style));
-            add("tex.note." + style.Key, NoteTexture(text, style));
-            add("tex.plate." + style.Key, PlateTexture(text, style, withNotes: true));
-            add("tex.plate.cut." + style.Key, PlateTexture(text, style, withNotes: false));
+            add("symbol." + style.Key, () => Symbol(text, style));
+            add("note." + style.Key, () => Note(text, style));
+            add("plate." + style.Key, () => PlateIcon(text, style));
+            add("tex.note." + style.Key, () => NoteTexture(text, style));
+            add("tex.plate." + style.Key, () => PlateTexture(text, style, withNotes: true));
+            add("tex.plate.cut." + style.Key, () => PlateTexture(text, style, withNotes: false));
             if (style.Key != "dollar")
             {
-                add("unlock." + style.Key, UnlockCoin(text, style));
+                add("unlock." + style.Key, () => UnlockCoin(text, style));
             }
         }
     }

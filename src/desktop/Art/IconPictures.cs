@@ -8,17 +8,17 @@ internal static class IconPictures
 {
     private static readonly Vector2 Middle = new(128f, 128f);
 
-    public static void PaintAll(TextPainter text, Action<string, ArtCanvas> add)
+    public static void PaintAll(TextPainter text, Action<string, Func<ArtCanvas>> add)
     {
-        add("lock", Padlock());
-        add("tick", Tick());
-        add("hand", Hand());
-        add("gear", Gear());
-        add("star", Star());
-        add("emoji", Emoji());
-        add("glow", Glow());
-        add("rays", Rays());
-        add("coin", Coin(text));
+        add("lock", () => Padlock());
+        add("tick", () => Tick());
+        add("hand", () => Hand());
+        add("gear", () => Gear());
+        add("star", () => Star());
+        add("emoji", () => Emoji());
+        add("glow", () => Glow());
+        add("rays", () => Rays());
+        add("coin", () => Coin(text));
     }
 
     private static ArtCanvas Padlock()

@@ -9,12 +9,12 @@ namespace Mintwork.Desktop.Art;
 /// </summary>
 internal static class MachinePictures
 {
-    public static void PaintAll(TextPainter text, Action<string, ArtCanvas> add)
+    public static void PaintAll(TextPainter text, Action<string, Func<ArtCanvas>> add)
     {
-        add("tray", Tray(badge: false));
-        add("icon.printer", Printer(text));
-        add("icon.cutter", Cutter());
-        add("icon.tray", Tray(badge: true));
+        add("tray", () => Tray(badge: false));
+        add("icon.printer", () => Printer(text));
+        add("icon.cutter", () => Cutter());
+        add("icon.tray", () => Tray(badge: true));
     }
 
     private static ArtCanvas Printer(TextPainter text)

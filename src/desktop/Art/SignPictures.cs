@@ -8,15 +8,15 @@ internal static class SignPictures
 {
     private static readonly Vector2 Middle = new(128f, 128f);
 
-    public static void PaintAll(TextPainter text, Action<string, ArtCanvas> add)
+    public static void PaintAll(TextPainter text, Action<string, Func<ArtCanvas>> add)
     {
         var dollar = CurrencyStyle.All[0];
-        add("sign.normal.outline", Frame(_ => dollar.Main, dollar.Dark));
-        add("sign.normal.inner", NormalInner(text, dollar));
-        add("sign.multi.outline", Frame(CurrencyColorAt, ArtColors.Ink));
-        add("sign.multi.inner", MultiInner(text));
-        add("glow.normal", SoftGlow(_ => Vector4.One));
-        add("glow.multi", SoftGlow(p =>
+        add("sign.normal.outline", () => Frame(_ => dollar.Main, dollar.Dark));
+        add("sign.normal.inner", () => NormalInner(text, dollar));
+        add("sign.multi.outline", () => Frame(CurrencyColorAt, ArtColors.Ink));
+        add("sign.multi.inner", () => MultiInner(text));
+        add("glow.normal", () => SoftGlow(_ => Vector4.One));
+        add("glow.multi", () => SoftGlow(p =>
         {
             var c = CurrencyBlendAt(p);
             var t = Math.Clamp(Vector2.Distance(p, Middle) / 120f, 0f, 1f);

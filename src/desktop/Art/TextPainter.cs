@@ -1,14 +1,18 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 
 namespace Mintwork.Desktop.Art;
 
-/// <summary>Puts text on canvases, centred on its ink; masks are kept because every currency symbol recurs on many pictures.</summary>
+/// <summary>
+/// Puts text on canvases, centred on its ink; masks are kept because every currency symbol recurs on many pictures.
+/// Pictures are painted on several threads at once: each mask is made once, by the first thread that wants it.
+/// </summary>
 internal sealed class TextPainter
 {
     private readonly Font _font;
-    private readonly Dictionary<(string Text, int Width, int Height, int Outline), (TextMask Fill, TextMask? Outline)> _masks = [];
-    private readonly Dictionary<string, TextMask> _probes = [];
+    private readonly ConcurrentDictionary<(string Text, int Width, int Height, int Outline), Lazy<(TextMask Fill, TextMask? Outline)>> _masks = [];
+    private readonly ConcurrentDictionary<string, Lazy<TextMask>> _probes = [];
 
     public TextPainter(Font font) => _font = font;
 
@@ -19,13 +23,12 @@ internal sealed class TextPainter
     public void Draw(ArtCanvas canvas, string text, Vector2 center, Vector2 boxSize, Color color, float outline = 0f, Color outlineColor = default)
     {
         var key = (text, (int)boxSize.X, (int)boxSize.Y, (int)MathF.Round(outline * 4f));
-        if (!_masks.TryGetValue(key, out var masks))
+        var masks = _masks.GetOrAdd(key, _ => new Lazy<(TextMask, TextMask?)>(() =>
         {
             var inner = new Vector2(MathF.Max(1f, boxSize.X - (2f * outline)), MathF.Max(1f, boxSize.Y - (2f * outline)));
             var fill = text == "€" && !HasGlyph('€') ? DrawnEuro(inner) : TextMask.Fit(_font, text, Probe(text), inner.X, inner.Y);
-            masks = (fill, outline > 0f && fill.Width > 0 ? fill.Dilate(outline) : null);
-            _masks[key] = masks;
-        }
+            return (fill, outline > 0f && fill.Width > 0 ? fill.Dilate(outline) : null);
+        })).Value;
 
         if (masks.Outline is { } ring)
         {
@@ -36,16 +39,8 @@ internal sealed class TextPainter
     }
 
     /// <summary>The text at the font's own size, kept: it tells the proportions of its ink for every box it is fitted to.</summary>
-    private TextMask Probe(string text)
-    {
-        if (!_probes.TryGetValue(text, out var probe))
-        {
-            probe = TextMask.Render(_font, text, _font.BaseSize);
-            _probes[text] = probe;
-        }
-
-        return probe;
-    }
+    private TextMask Probe(string text) =>
+        _probes.GetOrAdd(text, _ => new Lazy<TextMask>(() => TextMask.Render(_font, text, _font.BaseSize))).Value;
 
     /// <summary>raylib answers a missing glyph with the question mark's.</summary>
     private bool HasGlyph(char c) => Raylib.GetGlyphIndex(_font, c) != Raylib.GetGlyphIndex(_font, '?');

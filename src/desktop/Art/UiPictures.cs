@@ -6,18 +6,21 @@ namespace Mintwork.Desktop.Art;
 /// <summary>White shapes the overlay tints and stretches: panels, buttons, rings, switches, particles.</summary>
 internal static class UiPictures
 {
-    public static void PaintAll(Action<string, ArtCanvas> add)
+    public static void PaintAll(Action<string, Func<ArtCanvas>> add)
     {
-        add("ui.round", Filled(128, 128, Shape.RoundedRect(0f, 0f, 128f, 128f, 32f)));
-        add("ui.circle", Filled(128, 128, Shape.Circle(new Vector2(64f), 63f)));
-        add("ui.ring", Filled(256, 256, Shape.Ring(new Vector2(128f), 110f, 28f)));
-        add("ui.pill", Filled(256, 128, Shape.RoundedRect(0f, 0f, 256f, 128f, 64f)));
-        add("ui.badge", Badge());
-        var white = new ArtCanvas(1, 1);
-        white.Clear(ArtColors.White);
-        add("ui.white", white);
-        add("confetti", Filled(16, 8, Shape.RoundedRect(0f, 0f, 16f, 8f, 1.5f)));
-        add("spark", Spark());
+        add("ui.round", () => Filled(128, 128, Shape.RoundedRect(0f, 0f, 128f, 128f, 32f)));
+        add("ui.circle", () => Filled(128, 128, Shape.Circle(new Vector2(64f), 63f)));
+        add("ui.ring", () => Filled(256, 256, Shape.Ring(new Vector2(128f), 110f, 28f)));
+        add("ui.pill", () => Filled(256, 128, Shape.RoundedRect(0f, 0f, 256f, 128f, 64f)));
+        add("ui.badge", () => Badge());
+        add("ui.white", () =>
+        {
+            var white = new ArtCanvas(1, 1);
+            white.Clear(ArtColors.White);
+            return white;
+        });
+        add("confetti", () => Filled(16, 8, Shape.RoundedRect(0f, 0f, 16f, 8f, 1.5f)));
+        add("spark", () => Spark());
     }
 
     private static ArtCanvas Filled(int width, int height, Shape shape)

@@ -12,12 +12,12 @@ public static class WindowIcon
     /// <summary>Sets the icon on the open window; a library without the picture leaves the window's default.</summary>
     public static void Apply(ArtLibrary art)
     {
-        if (art.Icon is not { } canvas)
+        if (art.Icon is not { } picture)
         {
             return;
         }
 
-        var image = canvas.ToImage();
+        var image = picture.ToImage();
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }
@@ -25,7 +25,7 @@ public static class WindowIcon
     /// <summary>Writes the icon as a PNG; false when the picture is missing or the file could not be written.</summary>
     public static bool Export(ArtLibrary art, string path)
     {
-        if (art.Icon is not { } canvas)
+        if (art.Icon is not { } picture)
         {
             return false;
         }
@@ -36,7 +36,7 @@ public static class WindowIcon
             Directory.CreateDirectory(folder);
         }
 
-        var image = canvas.ToImage();
+        var image = picture.ToImage();
         try
         {
             return Raylib.ExportImage(image, path) && File.Exists(path);

@@ -25,10 +25,6 @@ namespace Mintwork.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopRunner : IScriptSink
 {
-    /// <summary>While the window is in the background the game keeps running but is drawn at most this often.</summary>
-    public const double BackgroundDrawInterval = 0.1;
-
-    private const float MaxFrameSeconds = 0.25f;
     private const int BareFrames = 120;
 
     private readonly DesktopOptions _options;
@@ -40,6 +36,8 @@ public sealed class DesktopRunner : IScriptSink
     private readonly FrameStats _stats = new();
     private readonly FramePhases _phases = new();
     private readonly WindowMode _windowMode = new();
+    private readonly LaunchReport _launch = LaunchReport.FromEnvironment();
+    private readonly FramePacer _pacer = new();
     private DesktopLog _log = null!;
     private GameHost _host = null!;
     private FrameTarget _target = null!;
@@ -81,13 +79,17 @@ public sealed class DesktopRunner : IScriptSink
         if (folderReady)
         {
             log.AttachFile(Path.Combine(folder, "mintwork.log"));
+            JitProfile.Start(folder);
         }
+
+        // Before any worker thread reaches raylib: the level is raylib's own global.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var loading = StartupLoader.Begin(log, folderReady ? folder : null);
 
         using var journal = _options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = OpenSave(folder, folderReady);
         using var signals = new QuitSignals();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Mintwork");
         if (!Raylib.IsWindowReady())
@@ -98,9 +100,10 @@ public sealed class DesktopRunner : IScriptSink
 
         DisplayWatch.Install(QuitOnLostDisplay, log.Write);
 
+        loading.WindowOpened();
         try
         {
-            return RunWindow(log, journal, store, signals);
+            return RunWindow(log, journal, store, signals, loading);
         }
         finally
         {
@@ -130,7 +133,7 @@ public sealed class DesktopRunner : IScriptSink
 
     void IScriptSink.Quit() => _quitReason ??= "script";
 
-    private int RunWindow(DesktopLog log, EventJournal journal, ISaveStore store, QuitSignals signals)
+    private int RunWindow(DesktopLog log, EventJournal journal, ISaveStore store, QuitSignals signals, StartupLoader loading)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
@@ -145,14 +148,11 @@ public sealed class DesktopRunner : IScriptSink
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {TimeBareFrames():0.00} ms mean"));
         }
 
-        AudioDevice.Open();
-        var font = FontLoader.Load(log: log.Writer);
+        var font = loading.Font();
         log.WriteToFile("font: " + (font.Path ?? "built-in"));
-        var art = ArtLibrary.Load(font, log.Writer);
+        var art = loading.Art();
         WindowIcon.Apply(art);
-        var sounds = new SoundLibrary(log.Writer);
-        sounds.CreateStandardClips();
-        var audio = new RaylibAudio(sounds);
+        var audio = loading.Audio();
         var renderer = new SceneRenderer(art, font);
         _target = new FrameTarget();
         _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -227,7 +227,6 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             audio.Unload();
-            sounds.Unload();
             renderer.Dispose();
             _target.Dispose();
             art.Unload();
@@ -236,6 +235,8 @@ public sealed class DesktopRunner : IScriptSink
             {
                 Raylib.CloseAudioDevice();
             }
+
+            loading.Finish();
         }
 
         if (_quitReason is not null && _exitCode == 0)
@@ -246,21 +247,20 @@ public sealed class DesktopRunner : IScriptSink
         return _exitCode;
     }
 
-    private void Loop(HostServices services, DesktopApplication application, LocalPublisher publisher, RaylibAudio audio, SceneRenderer renderer, QuitSignals signals)
+    private void Loop(HostServices services, DesktopApplication application, LocalPublisher publisher, DeferredAudio audio, SceneRenderer renderer, QuitSignals signals)
     {
         var clock = Stopwatch.StartNew();
         var player = _script is null ? null : new ScriptPlayer(_script);
         var locator = new TargetLocator(_host);
         var pointer = new BeltDragScale();
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
-        var lastDraw = double.NegativeInfinity;
         var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);
         var nextFrame = clock.Elapsed.TotalSeconds;
 
         while (true)
         {
             var frameStart = clock.Elapsed.TotalSeconds;
-            var dt = (float)Math.Clamp(frameStart - lastStart, 0.0, MaxFrameSeconds);
+            var dt = _pacer.FrameStep(frameStart - lastStart);
             lastStart = frameStart;
 
             if (Raylib.WindowShouldClose() || DisplayWatch.WindowLost)
@@ -275,7 +275,8 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             HandleKeys(services);
-            var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            _pacer.Presence = Presence();
+            var nowPaused = _pacer.InBackground;
             if (nowPaused != _paused)
             {
                 _paused = nowPaused;
@@ -321,10 +322,10 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             TakeDueShots(pendingShots);
-            var draw = !_paused || frameStart - lastDraw >= BackgroundDrawInterval || _screenshots.Count > 0;
+            var draw = _pacer.ShouldDraw(frameStart) || _screenshots.Count > 0;
             if (draw)
             {
-                lastDraw = frameStart;
+                _pacer.Drawn(frameStart);
                 _target.Begin();
                 renderer.Render(_host, _target.Box.TextureScale, _target.Box.TextureHeight);
                 var drawn = clock.Elapsed.TotalSeconds;
@@ -332,6 +333,7 @@ public sealed class DesktopRunner : IScriptSink
                 // Before presenting: a window's back buffer cannot be read once it has been shown.
                 SaveShots();
                 _target.Present();
+                _launch.Presented(_gameStarted);
                 _phases.Add(stepEnd - stepStart, drawn - stepEnd, clock.Elapsed.TotalSeconds - drawn);
                 _phases.Allocated(bytesStepped - bytesBefore, GC.GetAllocatedBytesForCurrentThread() - bytesStepped);
                 _phases.Count(renderer.OpaqueDrawCalls, renderer.OpaqueInstances, renderer.OpaqueTriangles, renderer.TransparentCount, renderer.CulledCount, renderer.StillRedraws);
@@ -351,31 +353,33 @@ public sealed class DesktopRunner : IScriptSink
 
             var work = clock.Elapsed.TotalSeconds - frameStart;
             _stats.Add(work * 1000.0);
-            nextFrame = WaitForNextFrame(clock, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate));
+            nextFrame = _pacer.WaitForNextFrame(() => clock.Elapsed.TotalSeconds, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate), BackInFront, Sleep);
         }
     }
 
-    /// <summary>
-    /// Waits until the next frame is due, <paramref name="period"/> after the one before was due rather than after
-    /// this frame ended, so that a wait that overshoots shortens the next one and the frame rate holds on average.
-    /// A loop that fell more than a frame behind starts again from now instead of racing to catch up. No window
-    /// under Xvfb waits for a vertical blank, so this wait is all that paces the loop there. Returns the new due time.
-    /// </summary>
-    private static double WaitForNextFrame(Stopwatch clock, double due, double period)
+    private static WindowPresence Presence() =>
+        Raylib.IsWindowMinimized() ? WindowPresence.Minimised : Raylib.IsWindowFocused() ? WindowPresence.InFront : WindowPresence.Unfocused;
+
+    private static bool BackInFront()
     {
-        due += period;
-        var now = clock.Elapsed.TotalSeconds;
-        if (due < now - period)
-        {
-            return now;
-        }
+        Raylib.PollInputEvents();
+        return Presence() == WindowPresence.InFront;
+    }
 
-        if (due > now)
+    /// <summary>
+    /// In front, raylib's wait, which spins for the last part of it to be on time: no window under Xvfb waits for a
+    /// vertical blank, so this wait is all that paces the loop there. In the background, a plain sleep.
+    /// </summary>
+    private void Sleep(double seconds)
+    {
+        if (_pacer.InBackground)
         {
-            Raylib.WaitTime(due - now);
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
         }
-
-        return due;
+        else
+        {
+            Raylib.WaitTime(seconds);
+        }
     }
 
     private bool TryPlay(ScriptPlayer player, TargetLocator locator)

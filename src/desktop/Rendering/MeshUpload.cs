@@ -237,6 +237,18 @@ public sealed class MeshUpload
         }
 
         Raylib.UploadMesh(ref result, false);
+
+        // The GL keeps its own copy and nothing reads these again: a static mesh needs no second one in our memory.
+        Raylib.MemFree(result.Vertices);
+        Raylib.MemFree(result.Normals);
+        Raylib.MemFree(result.TexCoords);
+        Raylib.MemFree(result.Tangents);
+        Raylib.MemFree(result.Indices);
+        result.Vertices = null;
+        result.Normals = null;
+        result.TexCoords = null;
+        result.Tangents = null;
+        result.Indices = null;
         return result;
     }
 }

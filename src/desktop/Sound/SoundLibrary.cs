@@ -54,13 +54,37 @@ public sealed class SoundLibrary
     /// <summary>Sources made by <see cref="CreateSource"/> and not yet released.</summary>
     public int SourceCount => _sources.Count;
 
-    /// <summary>Creates every clip of <see cref="StandardClips"/>.</summary>
-    public void CreateStandardClips()
+    /// <summary>Creates every clip of <see cref="StandardClips"/>, from <paramref name="synthesised"/> where it holds the samples already.</summary>
+    public void CreateStandardClips(IReadOnlyDictionary<string, short[]>? synthesised = null)
     {
         foreach (var (key, seconds) in StandardClips)
         {
+            if (!_clips.ContainsKey(key) && synthesised is not null && synthesised.TryGetValue(key, out var samples))
+            {
+                var clip = new Clip(Synth.FrameCount(seconds) / (float)Synth.SampleRate);
+                if (IsAudible)
+                {
+                    clip.Source = Load(samples);
+                }
+
+                _clips[key] = clip;
+                continue;
+            }
+
             GetOrCreate(key, seconds);
         }
+    }
+
+    /// <summary>The samples of every standard clip; pure computation, for any thread.</summary>
+    public static Dictionary<string, short[]> SynthesiseStandardClips()
+    {
+        var samples = new Dictionary<string, short[]>(StringComparer.Ordinal);
+        foreach (var (key, seconds) in StandardClips)
+        {
+            samples[key] = Synth.Generate(key, seconds);
+        }
+
+        return samples;
     }
 
     /// <summary>

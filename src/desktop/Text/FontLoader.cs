@@ -48,14 +48,21 @@ public static class FontLoader
     /// <see cref="OverrideVariable"/>, then the bundled font, then what fontconfig suggests, then well-known paths.
     /// Falls back to the built-in font with one line on <paramref name="log"/> (standard error by default).
     /// </summary>
-    public static GameFont Load(string? overridePath = null, int size = DefaultSize, TextWriter? log = null)
+    public static GameFont Load(string? overridePath = null, int size = DefaultSize, TextWriter? log = null) =>
+        Finish(Prepare(overridePath, size, log));
+
+    /// <summary>
+    /// The CPU half of <see cref="Load"/>, safe on any thread and before the window opens: finds the file as
+    /// <see cref="Load"/> does and rasterises its glyphs. Null means the built-in font (the reason is on the log).
+    /// </summary>
+    public static FontRaster? Prepare(string? overridePath = null, int size = DefaultSize, TextWriter? log = null)
     {
         log ??= Console.Error;
         var environment = Environment.GetEnvironmentVariable(OverrideVariable);
         if (IsNoFont(overridePath) || IsNoFont(environment))
         {
             log.WriteLine("font switched off: using the built-in font");
-            return BuiltIn();
+            return null;
         }
 
         foreach (var path in Candidates(overridePath, environment, QueryFontConfig))
@@ -76,43 +83,20 @@ public static class FontLoader
                 continue;
             }
 
-            if (TryLoadFile(path, size, out var font))
+            if (FontRaster.Rasterise(path, size, mipmaps: true) is { } raster)
             {
-                return new GameFont(font, path);
+                return raster;
             }
 
             log.WriteLine($"font could not be read: {path}");
         }
 
         log.WriteLine("no TrueType font found: using the built-in font");
-        return BuiltIn();
+        return null;
     }
 
-    /// <summary>
-    /// Loads one TrueType file with the game's glyphs; false when raylib could not read it.
-    /// <paramref name="forScreen"/> adds the mipmaps that small on-screen text needs.
-    /// </summary>
-    internal static bool TryLoadFile(string path, int size, out Font font, bool forScreen = true)
-    {
-        var codepoints = Codepoints.ToArray();
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        // raylib hands back its own built-in font when a file fails to load.
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
-        {
-            font = default;
-            return false;
-        }
-
-        if (forScreen)
-        {
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-        }
-
-        return true;
-    }
+    /// <summary>The raylib half of <see cref="Load"/>, on the window's thread: uploads the glyphs, or gives the built-in font for null.</summary>
+    public static GameFont Finish(FontRaster? raster) => raster is null ? BuiltIn() : new GameFont(raster.Upload(), raster.Path);
 
     /// <summary>
     /// The places to try, in order, without duplicates; fontconfig is asked only when reached. The bundled font

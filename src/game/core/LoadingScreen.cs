@@ -4,16 +4,17 @@ using Mintwork.Platform.Scenes;
 
 namespace _PROJECT.Scripts.Core;
 
-/// <summary>Covers the switch to another scene: shows the game's name with a filling bar, then loads the scene.</summary>
+/// <summary>
+/// Covers the switch to another scene: shows the game's name with the bar, and the scene is loaded behind it. A scene
+/// here is built in one frame, so the screen stays up just for the frame before it and the bar shows it done: the
+/// screen never holds the game back longer than the loading takes.
+/// </summary>
 public sealed class LoadingScreen : Behaviour
 {
     public GameObject? screen;
     public Image? bar;
 
-    private readonly Action<float> _setFill;
     private string? _scene;
-
-    public LoadingScreen() => _setFill = SetFill;
 
     /// <summary>Whether the screen has been shown.</summary>
     public bool Shown => screen is { ActiveSelf: true };
@@ -29,10 +30,8 @@ public sealed class LoadingScreen : Behaviour
 
         _scene = sceneName;
         screen?.SetActive(true);
-        SetFill(0f);
-        Host.Tweens.Float(GameObject, 0f, 1f, StartupContent.LoadingBarSeconds, _setFill)
-            .SetEase(Mintwork.Platform.Tweening.Ease.Linear)
-            .OnComplete(this, nameof(Finish));
+        SetFill(1f);
+        Host.LoadScene(sceneName);
     }
 
     private void SetFill(float amount)
@@ -42,6 +41,4 @@ public sealed class LoadingScreen : Behaviour
             bar.FillAmount = amount;
         }
     }
-
-    private void Finish() => Host.LoadScene(_scene!);
 }

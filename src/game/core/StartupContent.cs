@@ -5,9 +5,6 @@ namespace Mintwork.Game.Scenes;
 /// <summary>The numbers of the start-up scene and the persistent objects it makes.</summary>
 public static class StartupContent
 {
-    /// <summary>Seconds the loading bar takes to fill before the game scene replaces the intro.</summary>
-    public const float LoadingBarSeconds = 0.6f;
-
     public const string Title = "Mintwork";
 
     /// <summary>The printing hall's sky blue, so the intro flows into the first hall the player sees.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mintwork.Desktop.Art;
+using Mintwork.Desktop.Tests.Support;
 using Raylib_cs;
 
 namespace Mintwork.Desktop.Tests.Art;
@@ -19,6 +20,37 @@ public sealed class ArtLibraryTests(ArtWindowFixture window)
             Assert.True(window.Library.TryGet(key, out var texture), key);
             Assert.NotEqual(0u, texture.Id);
         }
+    }
+
+    [Fact]
+    public async Task A_start_paints_into_the_art_cache_the_next_reads_it_and_a_damaged_cache_is_painted_again()
+    {
+        using var temp = new TempFolder();
+        var cache = temp.File(ArtCache.FileName);
+        var font = window.Font;
+        var builtIn = font.Font;
+        var log = new StringWriter();
+
+        var (painted, written) = ArtLibrary.Prepare(font.Path, cache, () => builtIn, log);
+        Assert.NotNull(written);
+        await written;
+        var (read, rewritten) = ArtLibrary.Prepare(font.Path, cache, () => builtIn, log);
+        Assert.Null(rewritten);
+        Assert.Equal(ArtLibrary.Keys.Order(), read.Select(p => p.Key).Order());
+        AssertSamePictures(painted, read);
+        Assert.Equal("", log.ToString());
+
+        var bytes = File.ReadAllBytes(cache);
+        bytes[bytes.Length / 2] ^= 0x01;
+        File.WriteAllBytes(cache, bytes);
+        var (again, repaired) = ArtLibrary.Prepare(font.Path, cache, () => builtIn, log);
+        Assert.NotNull(repaired);
+        await repaired;
+
+        Assert.Contains("painting the pictures again", log.ToString(), StringComparison.Ordinal);
+        AssertSamePictures(painted, again);
+        Assert.NotNull(ArtCache.Read(cache, ArtCache.VersionFor(font.Path), ArtLibrary.Keys, out var problem));
+        Assert.Null(problem);
     }
 
     [Theory]
@@ -222,6 +254,18 @@ public sealed class ArtLibraryTests(ArtWindowFixture window)
 
         Assert.True(inked > 1500, $"the euro sign is nearly empty ({inked} pixels)");
         Assert.True(differing > inked / 3, "the euro sign looks like the question mark");
+    }
+
+    private static void AssertSamePictures(List<ArtPicture> expected, List<ArtPicture> actual)
+    {
+        var byKey = actual.ToDictionary(p => p.Key);
+        Assert.Equal(expected.Count, actual.Count);
+        foreach (var picture in expected)
+        {
+            var other = byKey[picture.Key];
+            Assert.Equal((picture.Width, picture.Height, picture.Levels), (other.Width, other.Height, other.Levels));
+            Assert.True(picture.Pixels.AsSpan().SequenceEqual(other.Pixels), $"{picture.Key} differs");
+        }
     }
 
     private static float ShareOfColour(ArtCanvas canvas, Color color)

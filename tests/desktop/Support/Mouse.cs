@@ -55,26 +55,40 @@ internal sealed class Mouse(string display, string window)
         Thread.Sleep(Hold);
     }
 
-    private static string Run(string display, params string[] arguments)
+    /// <summary>Gives the keyboard focus to the game's window.</summary>
+    public void Focus() => Run(display, "windowfocus", "--sync", window);
+
+    /// <summary>Takes the focus away from every window (to the root window), as switching to another program does.</summary>
+    public static void FocusNothing(string display)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = Run(display, "xwininfo", ["-root"]);
+        var at = info.IndexOf("Window id:", StringComparison.Ordinal);
+        var root = at < 0 ? throw new InvalidOperationException("xwininfo did not name the root window") : info[(at + "Window id:".Length)..].Trim().Split(' ')[0];
+        Run(display, "windowfocus", "--sync", root);
+    }
+
+    private static string Run(string display, params string[] arguments) => Run(display, "xdotool", arguments);
+
+    private static string Run(string display, string tool, string[] arguments)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = display;
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start (apt-get install xdotool)");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{tool} did not start (apt-get install xdotool x11-utils)");
         var output = process.StandardOutput.ReadToEnd();
         var error = process.StandardError.ReadToEnd();
         if (!process.WaitForExit(20000))
         {
             process.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', arguments) + " did not finish");
+            throw new TimeoutException($"{tool} {string.Join(' ', arguments)} did not finish");
         }
 
         return process.ExitCode == 0
             ? output
-            : throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({process.ExitCode}): {error}");
+            : throw new InvalidOperationException($"{tool} {string.Join(' ', arguments)} failed ({process.ExitCode}): {error}");
     }
 }

@@ -1,0 +1,58 @@
+using System.Globalization;
+using _PROJECT.Scripts.Core;
+using Mintwork.Platform.Persistence;
+
+namespace Mintwork.Bench;
+
+/// <summary>
+/// A data folder of a player who owns everything (every printer and cutter, ten trays, lifetime earnings past
+/// the last level), and the script that starts ten printers at once, as the window measurements use them.
+/// </summary>
+public static class LateSave
+{
+    /// <summary>Taps the first tray, then ten printers 0.3 s apart; quits at <paramref name="quitAt"/> seconds when given.</summary>
+    public static string Script(double? quitAt)
+    {
+        var lines = new List<string> { "0.5 tap @\"Tray 0\"" };
+        for (var i = 0; i < 10; i++)
+        {
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{0.8 + (0.3 * i):0.0} tap @\"Printer {i}\""));
+        }
+
+        if (quitAt is { } at)
+        {
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{at:0.0} quit"));
+        }
+
+        return string.Join('\n', lines) + "\n";
+    }
+
+    /// <summary>Writes (or rewrites) the save in <paramref name="folder"/>, leaving every other file there alone.</summary>
+    public static void Write(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "save.json");
+        foreach (var stale in new[] { path, path + ".bak", path + ".tmp" })
+        {
+            File.Delete(stale);
+        }
+
+        var store = FileSaveStore.Open(path);
+        store.SetString(Constants.Money, "1000000");
+        store.SetString(Constants.TotalMoney, "2000000");
+        store.SetInt(Constants.Trays, 10);
+        store.SetInt(Constants.TutorialCompleted, 1);
+        store.SetInt(Constants.GameRated, 1);
+        for (var i = 0; i < DataController.TotalPrinters; i++)
+        {
+            store.SetInt("printer" + i.ToString(CultureInfo.InvariantCulture), 1);
+        }
+
+        for (var i = 0; i < DataController.TotalCutters; i++)
+        {
+            store.SetInt("cutter" + i.ToString(CultureInfo.InvariantCulture), 1);
+        }
+
+        store.Flush();
+    }
+}

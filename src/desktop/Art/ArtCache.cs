@@ -1,0 +1,268 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Mintwork.Desktop.Art;
+
+/// <summary>
+/// The painted pictures kept in the data folder between runs, so that a start reads them instead of painting
+/// them again. The file names the art's version (this program's build and the font the symbols were painted
+/// from) and ends with a checksum of everything before it; a file of another version, with another set of
+/// pictures, cut short or with a changed byte is not used, and the pictures are painted and the file written anew.
+/// </summary>
+internal static class ArtCache
+{
+    public const string FileName = "art-cache.bin";
+
+    private const int FormatVersion = 2;
+    private const int MaxSide = 4096;
+    private const long MaxFileBytes = 256L * 1024 * 1024;
+    private static readonly byte[] Magic = "MWARTS\r\n"u8.ToArray();
+
+    /// <summary>What the pictures depend on: the painting code (this build) and the font file, by path, size and time.</summary>
+    public static string VersionFor(string? fontPath)
+    {
+        var build = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId;
+        var font = "built-in";
+        if (fontPath is not null)
+        {
+            var info = new FileInfo(fontPath);
+            font = info.Exists ? $"{info.FullName} {info.Length} {info.LastWriteTimeUtc.Ticks}" : fontPath;
+        }
+
+        return $"format {FormatVersion}; build {build}; font {font}";
+    }
+
+    /// <summary>
+    /// The pictures of <paramref name="version"/>, exactly the keys in <paramref name="keys"/>; null when there is no
+    /// file (<paramref name="problem"/> null) or it cannot be used (<paramref name="problem"/> says why).
+    /// </summary>
+    public static List<ArtPicture>? Read(string path, string version, IReadOnlyCollection<string> keys, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            if (stream.Length > MaxFileBytes)
+            {
+                problem = $"{stream.Length} bytes is too large";
+                return null;
+            }
+
+            var hash = new Checksum();
+            var reader = new Reader(stream, hash);
+            if (!reader.Bytes(Magic.Length).AsSpan().SequenceEqual(Magic))
+            {
+                problem = "not an art cache";
+                return null;
+            }
+
+            if (reader.Text() != version)
+            {
+                problem = "made by another version";
+                return null;
+            }
+
+            var count = reader.Int();
+            if (count != keys.Count)
+            {
+                problem = $"{count} pictures instead of {keys.Count}";
+                return null;
+            }
+
+            var wanted = new HashSet<string>(keys, StringComparer.Ordinal);
+            var pictures = new List<ArtPicture>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var key = reader.Text();
+                int width = reader.Int(), height = reader.Int(), levels = reader.Int();
+                if (!wanted.Remove(key) || width is < 1 or > MaxSide || height is < 1 or > MaxSide || levels < 1 || levels > ArtPicture.FullChain(width, height))
+                {
+                    problem = $"picture {i} (\"{key}\", {width} x {height}, {levels} levels) is not one of the game's";
+                    return null;
+                }
+
+                pictures.Add(new ArtPicture(key, width, height, levels, reader.Bytes((int)ArtPicture.ByteCount(width, height, levels))));
+            }
+
+            var expected = hash.Bytes();
+            var stored = new byte[expected.Length];
+            stream.ReadExactly(stored);
+            if (!stored.AsSpan().SequenceEqual(expected) || stream.ReadByte() != -1)
+            {
+                problem = "damaged (its checksum does not match)";
+                return null;
+            }
+
+            return pictures;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (EndOfStreamException)
+        {
+            problem = "cut short";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or OverflowException)
+        {
+            problem = "could not be read: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Writes the pictures beside the file, then moves the new file over the old one, so that a crash never leaves half a cache.</summary>
+    public static void Write(string path, string version, IReadOnlyList<ArtPicture> pictures)
+    {
+        var temporary = path + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+        {
+            var hash = new Checksum();
+            var writer = new Writer(stream, hash);
+            writer.Bytes(Magic);
+            writer.Text(version);
+            writer.Int(pictures.Count);
+            foreach (var picture in pictures)
+            {
+                writer.Text(picture.Key);
+                writer.Int(picture.Width);
+                writer.Int(picture.Height);
+                writer.Int(picture.Levels);
+                writer.Bytes(picture.Pixels);
+            }
+
+            // Not forced to disk: a file that a power cut leaves short fails its checksum and is painted again.
+            stream.Write(hash.Bytes());
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    private sealed class Reader(Stream stream, Checksum hash)
+    {
+        private readonly byte[] _four = new byte[4];
+
+        public byte[] Bytes(int count)
+        {
+            var bytes = new byte[count];
+            stream.ReadExactly(bytes);
+            hash.AppendData(bytes);
+            return bytes;
+        }
+
+        public int Int()
+        {
+            stream.ReadExactly(_four);
+            hash.AppendData(_four);
+            return BinaryPrimitives.ReadInt32LittleEndian(_four);
+        }
+
+        public string Text()
+        {
+            var length = Int();
+            if (length is < 0 or > 4096)
+            {
+                throw new IOException($"a text of {length} bytes");
+            }
+
+            return Encoding.UTF8.GetString(Bytes(length));
+        }
+    }
+
+    private sealed class Writer(Stream stream, Checksum hash)
+    {
+        private readonly byte[] _four = new byte[4];
+
+        public void Bytes(byte[] bytes)
+        {
+            stream.Write(bytes);
+            hash.AppendData(bytes);
+        }
+
+        public void Int(int value)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(_four, value);
+            Bytes(_four);
+        }
+
+        public void Text(string value)
+        {
+            var bytes = Encoding.UTF8.GetBytes(value);
+            Int(bytes.Length);
+            Bytes(bytes);
+        }
+    }
+
+    /// <summary>
+    /// Four interleaved 64-bit FNV-1a style lanes over the bytes as little-endian words, folded together at the end:
+    /// it catches the cut-short files and changed bytes a cache meets, at memory speed and without a crypto library.
+    /// </summary>
+    private sealed class Checksum
+    {
+        private const ulong Prime = 0x100000001B3;
+        private readonly ulong[] _lanes = [0xCBF29CE484222325, 0x84222325CBF29CE4, 0x9E3779B97F4A7C15, 0xC2B2AE3D27D4EB4F];
+        private readonly byte[] _pending = new byte[32];
+        private int _pendingCount;
+        private long _length;
+
+        public void AppendData(ReadOnlySpan<byte> bytes)
+        {
+            _length += bytes.Length;
+            if (_pendingCount > 0)
+            {
+                var take = Math.Min(32 - _pendingCount, bytes.Length);
+                bytes[..take].CopyTo(_pending.AsSpan(_pendingCount));
+                _pendingCount += take;
+                bytes = bytes[take..];
+                if (_pendingCount < 32)
+                {
+                    return;
+                }
+
+                Mix(_pending);
+                _pendingCount = 0;
+            }
+
+            var whole = bytes.Length & ~31;
+            Mix(bytes[..whole]);
+            bytes[whole..].CopyTo(_pending);
+            _pendingCount = bytes.Length - whole;
+        }
+
+        public byte[] Bytes()
+        {
+            _pending.AsSpan(_pendingCount).Clear();
+            Mix(_pending);
+            var h = (ulong)_length;
+            foreach (var lane in _lanes)
+            {
+                h = (h ^ lane) * Prime;
+                h ^= h >> 29;
+            }
+
+            var result = new byte[8];
+            BinaryPrimitives.WriteUInt64LittleEndian(result, h);
+            return result;
+        }
+
+        private void Mix(ReadOnlySpan<byte> blocks)
+        {
+            var words = MemoryMarshal.Cast<byte, ulong>(blocks);
+            ulong a = _lanes[0], b = _lanes[1], c = _lanes[2], d = _lanes[3];
+            for (var i = 0; i + 3 < words.Length; i += 4)
+            {
+                a = (a ^ words[i]) * Prime;
+                b = (b ^ words[i + 1]) * Prime;
+                c = (c ^ words[i + 2]) * Prime;
+                d = (d ^ words[i + 3]) * Prime;
+            }
+
+            (_lanes[0], _lanes[1], _lanes[2], _lanes[3]) = (a, b, c, d);
+        }
+    }
+}
