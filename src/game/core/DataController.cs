@@ -195,6 +195,10 @@ public sealed class DataController : Behaviour
         WriteFirstRunKeys(store, gameData ?? new GameData());
         LoadState();
         Statistics.Clear();
+
+        // The fresh game's play time starts with a whole second, not with what was left of the old one's.
+        CancelCalls(nameof(CountPlayTime));
+        CallLater(nameof(CountPlayTime), PlayClockInterval);
         (SoundOn, MusicOn, VibrationOn, GameRated) = (sound, music, vibration, rated);
 
         // Written without the tutorial rule of SaveData: the player starts over with the tutorial ahead.
