@@ -33,10 +33,13 @@ public static class DesktopCommandLine
         var dumpState = new Option<string>("--dump-state") { Description = "Write the game state as JSON when the program quits", HelpName = "PATH" };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after SECONDS of the game scene, as if the window was closed", HelpName = "SECONDS" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame time statistics on exit" };
+        var fixedStep = new Option<int?>("--fixed-step") { Description = "Step exactly 1/FPS s of game time every frame and draw as fast as possible, silent (for scripted runs)", HelpName = "FPS" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's randomness (default: 0 with --fixed-step, else a new seed each run)", HelpName = "N" };
+        var dumpEvery = new Option<double?>("--dump-every") { Description = "Also rewrite the --dump-state file every SECONDS of the game scene (0: every frame)", HelpName = "SECONDS" };
 
         var root = new RootCommand("Mintwork: print money, cut it, collect it, grow the workshop.")
         {
-            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats,
+            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, fixedStep, seed, dumpEvery,
         };
 
         var command = new Argument<string>("command") { Description = string.Join(" | ", GameConfigCommands.Commands) };
@@ -70,9 +73,17 @@ public static class DesktopCommandLine
                     ScriptFile = parsed.GetValue(script),
                     Screenshots = [.. (parsed.GetValue(screenshot) ?? []).Select(ScreenshotRequest.Parse)],
                     DumpStatePath = parsed.GetValue(dumpState),
-                    QuitAfter = CheckSeconds(parsed.GetValue(quitAfter)),
+                    QuitAfter = CheckSeconds("--quit-after", parsed.GetValue(quitAfter)),
                     FrameStats = parsed.GetValue(frameStats),
+                    FixedStep = CheckRate(parsed.GetValue(fixedStep)),
+                    Seed = parsed.GetValue(seed),
+                    DumpEvery = CheckSeconds("--dump-every", parsed.GetValue(dumpEvery)),
                 };
+                if (options.DumpEvery is not null && options.DumpStatePath is null)
+                {
+                    throw new OptionException("--dump-every needs --dump-state PATH: the file to rewrite");
+                }
+
                 return Play(options, error);
             }
             catch (OptionException e)
@@ -102,10 +113,15 @@ public static class DesktopCommandLine
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static double? CheckSeconds(double? seconds) =>
+    private static double? CheckSeconds(string option, double? seconds) =>
         seconds is { } s && (s < 0 || !double.IsFinite(s))
-            ? throw new OptionException(string.Create(CultureInfo.InvariantCulture, $"--quit-after wants a number of seconds of 0 or more, not {s}"))
+            ? throw new OptionException(string.Create(CultureInfo.InvariantCulture, $"{option} wants a number of seconds of 0 or more, not {s}"))
             : seconds;
+
+    private static int? CheckRate(int? framesPerSecond) =>
+        framesPerSecond is { } fps && fps is < 1 or > 1000
+            ? throw new OptionException(string.Create(CultureInfo.InvariantCulture, $"--fixed-step wants frames per second from 1 to 1000, not {fps}"))
+            : framesPerSecond;
 
     private static int Play(DesktopOptions options, TextWriter error)
     {

@@ -28,7 +28,6 @@ public sealed class DesktopRunner : IScriptSink
     /// <summary>While the window is in the background the game keeps running but is drawn at most this often.</summary>
     public const double BackgroundDrawInterval = 0.1;
 
-    private const float MaxFrameSeconds = 0.25f;
     private const int BareFrames = 120;
 
     private readonly DesktopOptions _options;
@@ -110,10 +109,10 @@ public sealed class DesktopRunner : IScriptSink
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {TimeBareFrames():0.00} ms mean"));
         }
 
-        AudioDevice.Open();
+        // A fixed-step run plays faster than real time: its sounds could not keep to it.
+        var sounds = _options.FixedStep is null ? OpenSound(log) : SoundLibrary.Silent("fixed steps", log.Writer);
         var font = FontLoader.Load(log: log.Writer);
         var art = ArtLibrary.Load(font, log.Writer);
-        var sounds = new SoundLibrary(log.Writer);
         sounds.CreateStandardClips();
         var audio = new RaylibAudio(sounds);
         var renderer = new SceneRenderer(art, font);
@@ -129,7 +128,7 @@ public sealed class DesktopRunner : IScriptSink
             Log = log,
             Haptics = new GamepadHaptics(),
             Application = application,
-            Random = new SeededRandom(Environment.TickCount),
+            Random = new SeededRandom(_options.Seed ?? (_options.FixedStep is null ? Environment.TickCount : 0)),
             Console = new DeveloperConsole { Enabled = _options.DeveloperConsole },
             Audio = audio,
         };
@@ -202,19 +201,19 @@ public sealed class DesktopRunner : IScriptSink
     private void Loop(HostServices services, DesktopApplication application, LocalPublisher publisher, RaylibAudio audio, SceneRenderer renderer, QuitSignals signals)
     {
         var clock = Stopwatch.StartNew();
+        var pacer = _options.FixedStep is { } rate ? FramePacer.Fixed(rate) : FramePacer.RealTime(1.0 / application.TargetFrameRate);
+        var liveDump = new LiveDump(_options.DumpStatePath, _options.DumpEvery);
         var player = _script is null ? null : new ScriptPlayer(_script);
         var locator = new TargetLocator(_host);
         var pointer = new BeltDragScale();
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
         var lastDraw = double.NegativeInfinity;
-        var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);
         var nextFrame = clock.Elapsed.TotalSeconds;
 
         while (true)
         {
             var frameStart = clock.Elapsed.TotalSeconds;
-            var dt = (float)Math.Clamp(frameStart - lastStart, 0.0, MaxFrameSeconds);
-            lastStart = frameStart;
+            var dt = pacer.BeginFrame(frameStart);
 
             if (Raylib.WindowShouldClose())
             {
@@ -228,7 +227,8 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             HandleKeys(services);
-            var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            // A fixed-step run is a script's: where the X focus happens to be must not change what it plays.
+            var nowPaused = !pacer.IsFixed && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
             if (nowPaused != _paused)
             {
                 _paused = nowPaused;
@@ -273,10 +273,10 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             TakeDueShots(pendingShots);
-            var draw = !_paused || frameStart - lastDraw >= BackgroundDrawInterval || _screenshots.Count > 0;
+            var draw = !_paused || pacer.Now - lastDraw >= BackgroundDrawInterval || _screenshots.Count > 0;
             if (draw)
             {
-                lastDraw = frameStart;
+                lastDraw = pacer.Now;
                 _target.Begin();
                 renderer.Render(_host, _target.Box.TextureScale, _target.Box.TextureHeight);
                 var drawn = clock.Elapsed.TotalSeconds;
@@ -299,11 +299,19 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             _dumps.Clear();
-            CheckQuitAfter(clock.Elapsed.TotalSeconds);
+            if (_gameStarted && liveDump.Due(_gameTime) is { } live)
+            {
+                WriteDump(live);
+            }
+
+            CheckQuitAfter(pacer.Now);
 
             var work = clock.Elapsed.TotalSeconds - frameStart;
             _stats.Add(work * 1000.0);
-            nextFrame = WaitForNextFrame(clock, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate));
+            if (!pacer.IsFixed)
+            {
+                nextFrame = WaitForNextFrame(clock, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate));
+            }
         }
     }
 
@@ -395,7 +403,7 @@ public sealed class DesktopRunner : IScriptSink
         _screenshots.Clear();
     }
 
-    private void CheckQuitAfter(double realSeconds)
+    private void CheckQuitAfter(double loopSeconds)
     {
         if (_options.QuitAfter is not { } limit)
         {
@@ -406,9 +414,9 @@ public sealed class DesktopRunner : IScriptSink
         {
             _quitReason ??= "--quit-after";
         }
-        else if (!_gameStarted && realSeconds > limit + 30.0)
+        else if (!_gameStarted && loopSeconds > limit + 30.0)
         {
-            _log.Write(string.Create(CultureInfo.InvariantCulture, $"the game scene did not start within {realSeconds:0} s"));
+            _log.Write(string.Create(CultureInfo.InvariantCulture, $"the game scene did not start within {loopSeconds:0} s"));
             _exitCode = 1;
             _quitReason ??= "no game scene";
         }
@@ -424,6 +432,12 @@ public sealed class DesktopRunner : IScriptSink
         {
             _log.Write($"state dump {path}: {e.Message}");
         }
+    }
+
+    private static SoundLibrary OpenSound(DesktopLog log)
+    {
+        AudioDevice.Open();
+        return new SoundLibrary(log.Writer);
     }
 
     private double TimeBareFrames()
