@@ -10,7 +10,7 @@ namespace Mintwork.Desktop.Tests.Pictures;
 /// to the look, <c>MINTWORK_UPDATE_REFERENCES=1 dotnet test tests/desktop --filter ReferencePictureTests</c> writes
 /// new references to tests/desktop/References; look at them before committing them.
 /// </summary>
-[Collection(PictureCollection.Name)]
+[Collection(ScriptedCollection.Name)]
 public sealed class ReferencePictureTests(Display display)
 {
     private const string Started = """{"tutorialCompleted": true, "trays": 2}""";
@@ -42,22 +42,9 @@ public sealed class ReferencePictureTests(Display display)
         using var temp = new TempFolder();
         var hall = temp.File("cutting-hall.png");
         var levelUp = temp.File("level-up.png");
-        var script = temp.Write("play.txt", $"""
-            1.0 tap @TrayButton
-            2.2 tap @"Tray 0"
-            3.2 tap @"Printer 0"
-            10.4 tap @"Printer 0"
-            11.3 tap @StateButton
-            12.3 tap @"Tray 0"
-            13.1 drag @"Slot 0" @"Slot 3" 1.0
-            23.0 screenshot {hall}
-            30.6 drag @"Stack 0" @"Stack 5" 0.3
-            33.5 screenshot {levelUp}
-            33.6 quit
-            """);
+        var script = temp.Write("play.txt", TutorialCut.Script((TutorialCut.StacksCut, $"screenshot {hall}"), (TutorialCut.LevelUpOpen, $"screenshot {levelUp}")));
 
-        // Money for the tray, and lifetime earnings one collected plate short of the first level.
-        Play(temp, """{"money": 120}""", ["--script", script]);
+        Play(temp, TutorialCut.Config, ["--script", script]);
 
         Check(("cutting-hall", hall), ("level-up", levelUp));
     }
