@@ -95,6 +95,7 @@ public sealed class Display : IDisposable
 
     private static (Process Server, string Name) StartXvfb(int width, int height)
     {
+        var lastError = "";
         for (var number = 140; number < 200; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
@@ -118,6 +119,14 @@ public sealed class Display : IDisposable
                 throw new InvalidOperationException("the window tests need Xvfb (apt-get install xvfb) and it could not be started: " + e.Message, e);
             }
 
+            var errors = new System.Text.StringBuilder();
+            process.ErrorDataReceived += (_, e) =>
+            {
+                lock (errors)
+                {
+                    errors.AppendLine(e.Data);
+                }
+            };
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
@@ -131,7 +140,12 @@ public sealed class Display : IDisposable
                 if (!process.HasExited)
                 {
                     process.Kill();
-                    process.WaitForExit();
+                }
+
+                process.WaitForExit();
+                lock (errors)
+                {
+                    lastError = $":{number}: {errors.ToString().Trim()}";
                 }
 
                 process.Dispose();
@@ -141,6 +155,6 @@ public sealed class Display : IDisposable
             return (process, $":{number}");
         }
 
-        throw new InvalidOperationException("no X display: Xvfb could not be started on any of :140 to :199");
+        throw new InvalidOperationException("no X display: Xvfb could not be started on any of :140 to :199; the last attempt said " + lastError);
     }
 }
