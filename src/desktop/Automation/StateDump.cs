@@ -14,18 +14,17 @@ namespace Mintwork.Desktop.Automation;
 /// </summary>
 public static class StateDump
 {
+    /// <summary>Writes the dump to <paramref name="path"/> whole: a reader sees the old dump or the new one, never part of one.</summary>
     /// <param name="paused">Whether the window is in the background (the application is paused).</param>
     public static void Write(string path, GameHost host, double time, bool paused = false)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
+        ReplacingFile.Write(path, temporary =>
         {
-            Directory.CreateDirectory(folder);
-        }
-
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        Write(json, host, time, paused);
+            using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            Write(json, host, time, paused);
+            return true;
+        });
     }
 
     public static void Write(Utf8JsonWriter json, GameHost host, double time, bool paused = false)

@@ -35,10 +35,13 @@ public static class DesktopCommandLine
         var quitAfter = new Option<string>("--quit-after") { Description = "Quit after SECONDS of the game scene, as if the window was closed", HelpName = "SECONDS" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame time statistics on exit" };
         var writeIcon = new Option<string>("--write-icon") { Description = "Write the program's icon as a PNG and exit (needs a display; the release build uses it)", HelpName = "PATH" };
+        var fixedStep = new Option<int?>("--fixed-step") { Description = "Step exactly 1/FPS s of game time every frame and draw as fast as possible, silent (for scripted runs)", HelpName = "FPS" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's randomness (default: 0 with --fixed-step, else a new seed each run)", HelpName = "N" };
+        var dumpEvery = new Option<string>("--dump-every") { Description = "Also rewrite the --dump-state file every SECONDS of the game scene (0: every frame)", HelpName = "SECONDS" };
 
         var root = new RootCommand("Mintwork: print money, cut it, collect it, grow the workshop.")
         {
-            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, writeIcon,
+            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, writeIcon, fixedStep, seed, dumpEvery,
         };
 
         var command = new Argument<string>("command") { Description = string.Join(" | ", GameConfigCommands.Commands) };
@@ -84,9 +87,17 @@ public static class DesktopCommandLine
                     ScriptFile = parsed.GetValue(script),
                     Screenshots = [.. (parsed.GetValue(screenshot) ?? []).Select(ScreenshotRequest.Parse)],
                     DumpStatePath = parsed.GetValue(dumpState),
-                    QuitAfter = parsed.GetValue(quitAfter) is { } seconds ? ParseSeconds(seconds) : null,
+                    QuitAfter = ParseSeconds("--quit-after", parsed.GetValue(quitAfter)),
                     FrameStats = parsed.GetValue(frameStats),
+                    FixedStep = CheckRate(parsed.GetValue(fixedStep)),
+                    Seed = parsed.GetValue(seed),
+                    DumpEvery = ParseSeconds("--dump-every", parsed.GetValue(dumpEvery)),
                 };
+                if (options.DumpEvery is not null && options.DumpStatePath is null)
+                {
+                    throw new OptionException("--dump-every needs --dump-state PATH: the file to rewrite");
+                }
+
                 return Play(options, error);
             }
             catch (OptionException e)
@@ -116,11 +127,21 @@ public static class DesktopCommandLine
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    /// <summary>Seconds as written in any locale's shell: digits with a point for the fraction ("3.5").</summary>
-    private static double ParseSeconds(string text) =>
-        double.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds)
-            ? seconds
-            : throw new OptionException($"--quit-after wants a number of seconds of 0 or more, such as 3.5, not \"{text}\"");
+    /// <summary>
+    /// Seconds as written in any locale's shell: digits with a point for the fraction ("3.5"), 0 or more; null when
+    /// the option was not given.
+    /// </summary>
+    private static double? ParseSeconds(string option, string? text) =>
+        text is null
+            ? null
+            : double.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds)
+                ? seconds
+                : throw new OptionException($"{option} wants a number of seconds of 0 or more, such as 3.5, not \"{text}\"");
+
+    private static int? CheckRate(int? framesPerSecond) =>
+        framesPerSecond is { } fps && fps is < 1 or > 1000
+            ? throw new OptionException(string.Create(CultureInfo.InvariantCulture, $"--fixed-step wants frames per second from 1 to 1000, not {fps}"))
+            : framesPerSecond;
 
     private static int Play(DesktopOptions options, TextWriter error)
     {

@@ -27,4 +27,13 @@ public sealed record DesktopOptions
     public double? QuitAfter { get; init; }
 
     public bool FrameStats { get; init; }
+
+    /// <summary>Frames per second of game time for a fixed-step run (every frame one step, no waiting); null: real time.</summary>
+    public int? FixedStep { get; init; }
+
+    /// <summary>The seed of the game's randomness; null: 0 in a fixed-step run, else a new one each run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Seconds of the game scene between rewrites of the <see cref="DumpStatePath"/> file (0: every frame); null: only at the end.</summary>
+    public double? DumpEvery { get; init; }
 }

@@ -37,7 +37,6 @@ public sealed class DesktopRunner : IScriptSink
     private readonly FramePhases _phases = new();
     private readonly WindowMode _windowMode = new();
     private readonly LaunchReport _launch = LaunchReport.FromEnvironment();
-    private readonly FramePacer _pacer = new();
     private DesktopLog _log = null!;
     private GameHost _host = null!;
     private FrameTarget _target = null!;
@@ -152,7 +151,8 @@ public sealed class DesktopRunner : IScriptSink
         log.WriteToFile("font: " + (font.Path ?? "built-in"));
         var art = loading.Art();
         WindowIcon.Apply(art);
-        var audio = loading.Audio();
+        // A fixed-step run plays faster than real time: its sounds could not keep to it.
+        var audio = loading.Audio(_options.FixedStep is null ? null : "fixed steps");
         var renderer = new SceneRenderer(art, font);
         _target = new FrameTarget();
         _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -166,7 +166,7 @@ public sealed class DesktopRunner : IScriptSink
             Log = _options.NoAnalytics ? log.ConsoleOnly : log,
             Haptics = new GamepadHaptics(),
             Application = application,
-            Random = new SeededRandom(Environment.TickCount),
+            Random = new SeededRandom(_options.Seed ?? (_options.FixedStep is null ? Environment.TickCount : 0)),
             Console = new DeveloperConsole { Enabled = _options.DeveloperConsole },
             Audio = audio,
         };
@@ -250,18 +250,18 @@ public sealed class DesktopRunner : IScriptSink
     private void Loop(HostServices services, DesktopApplication application, LocalPublisher publisher, DeferredAudio audio, SceneRenderer renderer, QuitSignals signals)
     {
         var clock = Stopwatch.StartNew();
+        var pacer = _options.FixedStep is { } rate ? FramePacer.Fixed(rate) : FramePacer.RealTime(1.0 / application.TargetFrameRate);
+        var liveDump = new LiveDump(_options.DumpStatePath, _options.DumpEvery);
         var player = _script is null ? null : new ScriptPlayer(_script);
         var locator = new TargetLocator(_host);
         var pointer = new BeltDragScale();
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
-        var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);
         var nextFrame = clock.Elapsed.TotalSeconds;
 
         while (true)
         {
             var frameStart = clock.Elapsed.TotalSeconds;
-            var dt = _pacer.FrameStep(frameStart - lastStart);
-            lastStart = frameStart;
+            var dt = pacer.BeginFrame(frameStart);
 
             if (Raylib.WindowShouldClose() || DisplayWatch.WindowLost)
             {
@@ -275,8 +275,8 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             HandleKeys(services);
-            _pacer.Presence = Presence();
-            var nowPaused = _pacer.InBackground;
+            pacer.Presence = Presence();
+            var nowPaused = pacer.InBackground;
             if (nowPaused != _paused)
             {
                 _paused = nowPaused;
@@ -322,10 +322,10 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             TakeDueShots(pendingShots);
-            var draw = _pacer.ShouldDraw(frameStart) || _screenshots.Count > 0;
+            var draw = pacer.ShouldDraw() || _screenshots.Count > 0;
             if (draw)
             {
-                _pacer.Drawn(frameStart);
+                pacer.Drawn();
                 _target.Begin();
                 renderer.Render(_host, _target.Box.TextureScale, _target.Box.TextureHeight);
                 var drawn = clock.Elapsed.TotalSeconds;
@@ -349,11 +349,16 @@ public sealed class DesktopRunner : IScriptSink
             }
 
             _dumps.Clear();
-            CheckQuitAfter(clock.Elapsed.TotalSeconds);
+            if (_gameStarted && liveDump.Due(_gameTime) is { } live)
+            {
+                WriteDump(live);
+            }
+
+            CheckQuitAfter(pacer.Now);
 
             var work = clock.Elapsed.TotalSeconds - frameStart;
             _stats.Add(work * 1000.0);
-            nextFrame = _pacer.WaitForNextFrame(() => clock.Elapsed.TotalSeconds, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate), BackInFront, Sleep);
+            nextFrame = pacer.WaitForNextFrame(() => clock.Elapsed.TotalSeconds, nextFrame, 1.0 / Math.Max(1, application.TargetFrameRate), BackInFront, seconds => Sleep(seconds, pacer.InBackground));
         }
     }
 
@@ -370,9 +375,9 @@ public sealed class DesktopRunner : IScriptSink
     /// In front, raylib's wait, which spins for the last part of it to be on time: no window under Xvfb waits for a
     /// vertical blank, so this wait is all that paces the loop there. In the background, a plain sleep.
     /// </summary>
-    private void Sleep(double seconds)
+    private static void Sleep(double seconds, bool background)
     {
-        if (_pacer.InBackground)
+        if (background)
         {
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
         }
@@ -447,7 +452,7 @@ public sealed class DesktopRunner : IScriptSink
         _screenshots.Clear();
     }
 
-    private void CheckQuitAfter(double realSeconds)
+    private void CheckQuitAfter(double loopSeconds)
     {
         if (_options.QuitAfter is not { } limit)
         {
@@ -458,9 +463,9 @@ public sealed class DesktopRunner : IScriptSink
         {
             _quitReason ??= "--quit-after";
         }
-        else if (!_gameStarted && realSeconds > limit + 30.0)
+        else if (!_gameStarted && loopSeconds > limit + 30.0)
         {
-            _log.Write(string.Create(CultureInfo.InvariantCulture, $"the game scene did not start within {realSeconds:0} s"));
+            _log.Write(string.Create(CultureInfo.InvariantCulture, $"the game scene did not start within {loopSeconds:0} s"));
             _exitCode = 1;
             _quitReason ??= "no game scene";
         }
@@ -476,6 +481,12 @@ public sealed class DesktopRunner : IScriptSink
         {
             _log.Write($"state dump {path}: {e.Message}");
         }
+    }
+
+    private static SoundLibrary OpenSound(DesktopLog log)
+    {
+        AudioDevice.Open();
+        return new SoundLibrary(log.Writer);
     }
 
     private double TimeBareFrames()

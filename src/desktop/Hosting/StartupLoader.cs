@@ -72,7 +72,8 @@ internal sealed class StartupLoader
     }
 
     /// <summary>The sound backend, which opens the device after the first frame, on the window's thread.</summary>
-    public DeferredAudio Audio() => new(OpenSound);
+    /// <summary>The sound backend; with <paramref name="silence"/> (its reason) the device is never opened.</summary>
+    public DeferredAudio Audio(string? silence = null) => new(silence is null ? OpenSound : () => SilentSound(silence));
 
     /// <summary>Hands queued lines to the log; on the window's thread.</summary>
     public void DrainLog()
@@ -113,6 +114,13 @@ internal sealed class StartupLoader
     {
         AudioDevice.Open();
         var sounds = new SoundLibrary(_log.Writer);
+        sounds.CreateStandardClips(_clips.Result);
+        return sounds;
+    }
+
+    private SoundLibrary SilentSound(string reason)
+    {
+        var sounds = SoundLibrary.Silent(reason, _log.Writer);
         sounds.CreateStandardClips(_clips.Result);
         return sounds;
     }

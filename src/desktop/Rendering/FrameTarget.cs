@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mintwork.Desktop.Automation;
 using Mintwork.Desktop.Hosting;
 using Raylib_cs;
 
@@ -124,12 +125,6 @@ public sealed class FrameTarget : IDisposable
             {
                 return $"screenshot {path}: only .png files are written";
             }
-
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -154,7 +149,12 @@ public sealed class FrameTarget : IDisposable
         {
             // The frame is opaque, so the alpha channel adds nothing.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            return Raylib.ExportImage(image, full) ? null : $"screenshot {path}: could not be written";
+            var rgb = image;
+            return ReplacingFile.Write(full, temporary => Raylib.ExportImage(rgb, temporary)) ? null : $"screenshot {path}: could not be written";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"screenshot {path}: {e.Message}";
         }
         finally
         {

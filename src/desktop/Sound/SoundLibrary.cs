@@ -24,15 +24,18 @@ public sealed class SoundLibrary
     {
     }
 
-    internal SoundLibrary(bool audible, TextWriter? log)
+    internal SoundLibrary(bool audible, TextWriter? log, string silence = "no audio device")
     {
         _log = log ?? Console.Error;
         IsAudible = audible;
         if (!audible)
         {
-            _log.WriteLine("no audio device: the game runs silent");
+            _log.WriteLine($"{silence}: the game runs silent");
         }
     }
+
+    /// <summary>A library that plays nothing, whether or not there is a sound device; says once why.</summary>
+    public static SoundLibrary Silent(string reason, TextWriter? log = null) => new(false, log, reason);
 
     /// <summary>The clips the game plays and their lengths in seconds.</summary>
     public static IReadOnlyDictionary<string, float> StandardClips { get; } = new Dictionary<string, float>(StringComparer.Ordinal)

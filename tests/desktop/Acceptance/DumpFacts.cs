@@ -8,8 +8,6 @@ internal static class DumpFacts
 {
     extension(GameState state)
     {
-        public double Time => state["time"].GetDouble();
-
         public int Money => state["money"].GetInt32();
 
         public int TotalMoney => state["totalMoney"].GetInt32();

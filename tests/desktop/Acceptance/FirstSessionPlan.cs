@@ -14,8 +14,8 @@ internal static class FirstSessionPlan
     private const double StrokeSpacing = 0.6;
     private const double SweepSpacing = 2.5;
 
-    // A quick flick along one plate's stacks: at a dozen frames a second the pointer jumps past most of them.
-    private const double FlickSeconds = 0.25;
+    // A quick flick along one plate's stacks, three frames at 60 a second: the pointer jumps past most of them.
+    private const double FlickSeconds = 0.05;
 
     // The tutorial waits on the stacks until the second plate is cut too; the rest of the session follows this much later.
     private const double Wait = 8.0;

@@ -9,10 +9,11 @@ namespace Mintwork.Desktop.Tests.Acceptance;
 
 /// <summary>
 /// The whole game, played: a new player's first session in the real window, driven by a script on a fresh data
-/// folder with the default settings, then a second start on the same folder. Prices and thresholds are the
-/// game's own, so balancing does not break the story; the story breaks when the game does.
+/// folder with the default settings, then a second start on the same folder, each in fixed steps of 1/60 s played
+/// as fast as the machine draws them. Prices and thresholds are the game's own, so balancing does not break the
+/// story; the story breaks when the game does.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(AcceptanceCollection.Name)]
 public sealed class FirstSessionTests(Display display)
 {
     private const string Done = "TutorialFinished";
@@ -37,7 +38,7 @@ public sealed class FirstSessionTests(Display display)
 
         var (code, _, stderr) = GameRun.Complete(
             display.Name,
-            ["--data-dir", data, "--script", script.Write(), "--dump-state", quitState],
+            ["--data-dir", data, .. GameRun.FixedStep, "--script", script.Write(), "--dump-state", quitState],
             SmokeTests.NoSoundDevice,
             SessionTimeout);
 
@@ -150,7 +151,7 @@ public sealed class FirstSessionTests(Display display)
         script.Dump(2.8, "new printer working");
         script.Quit(3.0);
 
-        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", data, "--script", script.Write()], SmokeTests.NoSoundDevice);
+        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", data, .. GameRun.FixedStep, "--script", script.Write()], SmokeTests.NoSoundDevice);
 
         Assert.True(code == 0, $"the second start stopped with exit code {code}; stderr:\n{stderr}");
         var at = new Milestones(script);
@@ -212,7 +213,7 @@ public sealed class FirstSessionTests(Display display)
         var money = Math.Max(ProgressionContent.MoneyToProgress()[3], EconomyContent.CutterCost(1) + EconomyContent.CutterCost(2));
         var config = temp.Write("no tutorial.json", $$"""{"tutorialCompleted": true, "money": {{money}}}""");
 
-        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("layout data"), "--config", config, "--script", script.Write()], SmokeTests.NoSoundDevice);
+        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("layout data"), "--config", config, .. GameRun.FixedStep, "--script", script.Write()], SmokeTests.NoSoundDevice);
 
         Assert.True(code == 0, $"the layout run stopped with exit code {code}; stderr:\n{stderr}");
         var locked = GameState.Read(script.Dumps["locked cutting hall"]);

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Mintwork.Desktop.Tests.Support;
 
 /// <summary>
-/// The X display the window tests run on: the one in DISPLAY, or a private Xvfb started here when there is
-/// none. Failing to get one fails the tests with the reason; they never skip.
+/// The X display the window tests run on: the one in DISPLAY when the tests started, or a private Xvfb started
+/// here when there is none. Each collection of window tests has its own, so collections can run side by side.
+/// Failing to get one fails the tests with the reason; they never skip.
 /// </summary>
 public sealed class Display : IDisposable
 {
@@ -12,7 +13,7 @@ public sealed class Display : IDisposable
 
     public Display()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        var existing = InheritedDisplay();
         if (!string.IsNullOrEmpty(existing))
         {
             Name = existing;
@@ -54,8 +55,50 @@ public sealed class Display : IDisposable
         _xvfb?.Dispose();
     }
 
+    /// <summary>
+    /// DISPLAY as the test process was started with: the art tests' fixture sets DISPLAY to its own server while
+    /// it runs, and that server goes away with it.
+    /// </summary>
+    private static string? InheritedDisplay()
+    {
+        try
+        {
+            foreach (var entry in File.ReadAllText("/proc/self/environ").Split('\0'))
+            {
+                if (entry.StartsWith("DISPLAY=", StringComparison.Ordinal))
+                {
+                    return entry["DISPLAY=".Length..];
+                }
+            }
+
+            return null;
+        }
+        catch (IOException)
+        {
+            return Environment.GetEnvironmentVariable("DISPLAY");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return Environment.GetEnvironmentVariable("DISPLAY");
+        }
+    }
+
+    /// <summary>Whether the server that holds display <paramref name="number"/> is <paramref name="server"/> (two fixtures may race for a number).</summary>
+    private static bool Holds(Process server, int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) && pid == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     private static (Process Server, string Name) StartXvfb(int width, int height)
     {
+        var lastError = "";
         for (var number = 140; number < 200; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
@@ -79,6 +122,14 @@ public sealed class Display : IDisposable
                 throw new InvalidOperationException("the window tests need Xvfb (apt-get install xvfb) and it could not be started: " + e.Message, e);
             }
 
+            var errors = new System.Text.StringBuilder();
+            process.ErrorDataReceived += (_, e) =>
+            {
+                lock (errors)
+                {
+                    errors.AppendLine(e.Data);
+                }
+            };
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
@@ -87,8 +138,19 @@ public sealed class Display : IDisposable
                 Thread.Sleep(25);
             }
 
-            if (process.HasExited || !File.Exists(socket))
+            if (process.HasExited || !File.Exists(socket) || !Holds(process, number))
             {
+                if (!process.HasExited)
+                {
+                    process.Kill();
+                }
+
+                process.WaitForExit();
+                lock (errors)
+                {
+                    lastError = $":{number}: {errors.ToString().Trim()}";
+                }
+
                 process.Dispose();
                 continue;
             }
@@ -96,6 +158,6 @@ public sealed class Display : IDisposable
             return (process, $":{number}");
         }
 
-        throw new InvalidOperationException("no X display: Xvfb could not be started on any of :140 to :199");
+        throw new InvalidOperationException("no X display: Xvfb could not be started on any of :140 to :199; the last attempt said " + lastError);
     }
 }

@@ -10,6 +10,9 @@ internal sealed class GameRun : IDisposable
     private readonly StringBuilder _stdout = new();
     private readonly StringBuilder _stderr = new();
 
+    /// <summary>The options of a scripted run: every frame steps exactly 1/60 s, as fast as the machine draws, with the fixed-step seed.</summary>
+    public static readonly string[] FixedStep = ["--fixed-step", "60"];
+
     private GameRun(Process process)
     {
         _process = process;

@@ -16,6 +16,10 @@ internal sealed class GameState
         return new GameState(document.RootElement.Clone());
     }
 
+    public long Frame => _root.GetProperty("frame").GetInt64();
+
+    public double Time => _root.GetProperty("time").GetDouble();
+
     public string? Hall => _root.GetProperty("hall").GetString();
 
     public string? Scene => _root.GetProperty("scene").GetString();

@@ -5,12 +5,16 @@ using System.Numerics;
 namespace Mintwork.Desktop.Tests.Support;
 
 /// <summary>
-/// The real X pointer, moved and pressed with xdotool on the game's window. Buttons are held for a few frames:
-/// a press and release inside one frame never reach the game.
+/// The real X pointer, moved and pressed with xdotool on the game's window. Every press, release and move is held
+/// until the game has stepped with it: a press and release inside one frame never reach the game.
 /// </summary>
-internal sealed class Mouse(string display, string window)
+internal sealed class Mouse(string display, string window, LiveState game)
 {
-    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(120);
+    /// <summary>
+    /// Frames to wait after an input: the frame under way may have read its input just before this one arrived;
+    /// the next reads it at its end, and the one after steps with it and then writes its dump.
+    /// </summary>
+    public const int Settle = 3;
 
     /// <summary>The id of the visible window titled exactly "Mintwork", waiting for it to appear.</summary>
     public static string FindWindow(string display)
@@ -20,43 +24,8 @@ internal sealed class Mouse(string display, string window)
         return first ?? throw new InvalidOperationException("xdotool found no window titled Mintwork");
     }
 
-    /// <summary>Moves to a point of the 1080 x 1920 frame (origin top left) in a window showing the frame at <paramref name="scale"/>.</summary>
-    public void MoveTo(Vector2 logical, float scale)
-    {
-        var x = ((int)MathF.Round(logical.X * scale)).ToString(CultureInfo.InvariantCulture);
-        var y = ((int)MathF.Round(logical.Y * scale)).ToString(CultureInfo.InvariantCulture);
-        Run(display, "mousemove", "--window", window, x, y);
-    }
-
-    public void Tap(Vector2 logical, float scale)
-    {
-        MoveTo(logical, scale);
-        Thread.Sleep(Hold);
-        Run(display, "mousedown", "1");
-        Thread.Sleep(Hold);
-        Run(display, "mouseup", "1");
-        Thread.Sleep(Hold);
-    }
-
-    public void Drag(Vector2 from, Vector2 to, float scale, int steps = 12)
-    {
-        MoveTo(from, scale);
-        Thread.Sleep(Hold);
-        Run(display, "mousedown", "1");
-        Thread.Sleep(Hold);
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveTo(Vector2.Lerp(from, to, i / (float)steps), scale);
-            Thread.Sleep(40);
-        }
-
-        Thread.Sleep(Hold);
-        Run(display, "mouseup", "1");
-        Thread.Sleep(Hold);
-    }
-
-    /// <summary>Gives the keyboard focus to the game's window.</summary>
-    public void Focus() => Run(display, "windowfocus", "--sync", window);
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>.</summary>
+    public static void Focus(string display, string window) => Run(display, "windowfocus", "--sync", window);
 
     /// <summary>Takes the focus away from every window (to the root window), as switching to another program does.</summary>
     public static void FocusNothing(string display)
@@ -67,7 +36,8 @@ internal sealed class Mouse(string display, string window)
         Run(display, "windowfocus", "--sync", root);
     }
 
-    private static string Run(string display, params string[] arguments) => Run(display, "xdotool", arguments);
+    /// <summary>Runs xdotool on <paramref name="display"/> and returns its output.</summary>
+    public static string Run(string display, params string[] arguments) => Run(display, "xdotool", arguments);
 
     private static string Run(string display, string tool, string[] arguments)
     {
@@ -84,11 +54,53 @@ internal sealed class Mouse(string display, string window)
         if (!process.WaitForExit(20000))
         {
             process.Kill();
-            throw new TimeoutException($"{tool} {string.Join(' ', arguments)} did not finish");
+            throw new TimeoutException(tool + " " + string.Join(' ', arguments) + " did not finish");
         }
 
         return process.ExitCode == 0
             ? output
             : throw new InvalidOperationException($"{tool} {string.Join(' ', arguments)} failed ({process.ExitCode}): {error}");
+    }
+
+    /// <summary>Moves to a point of the 1080 x 1920 frame (origin top left) in a window showing the frame at <paramref name="scale"/>.</summary>
+    public void MoveTo(Vector2 logical, float scale)
+    {
+        var x = ((int)MathF.Round(logical.X * scale)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(logical.Y * scale)).ToString(CultureInfo.InvariantCulture);
+        Input("mousemove", "--window", window, x, y);
+    }
+
+    /// <summary>Presses and releases at a point; returns the first dump that has seen the release.</summary>
+    public GameState Tap(Vector2 logical, float scale)
+    {
+        MoveTo(logical, scale);
+        Input("mousedown", "1");
+        return Input("mouseup", "1");
+    }
+
+    /// <summary>Presses, moves in <paramref name="steps"/> steps, releases; returns the first dump that has seen the release.</summary>
+    public GameState Drag(Vector2 from, Vector2 to, float scale, int steps = 12)
+    {
+        MoveTo(from, scale);
+        Input("mousedown", "1");
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps), scale);
+        }
+
+        return Input("mouseup", "1");
+    }
+
+    /// <summary>A key pressed and released on the window, each held until the game has stepped with it.</summary>
+    public GameState Key(string key)
+    {
+        Input("keydown", "--window", window, key);
+        return Input("keyup", "--window", window, key);
+    }
+
+    private GameState Input(params string[] arguments)
+    {
+        Run(display, arguments);
+        return game.FramesLater(Settle);
     }
 }

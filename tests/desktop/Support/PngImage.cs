@@ -3,10 +3,12 @@ using System.IO.Compression;
 
 namespace Mintwork.Desktop.Tests.Support;
 
-/// <summary>Just enough of PNG to read the game's screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>Just enough of PNG to read the game's screenshots (8-bit RGB or RGBA, not interlaced) and to write RGB pictures.</summary>
 internal sealed class PngImage
 {
-    private PngImage(int width, int height, int channels, byte[] pixels)
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    public PngImage(int width, int height, int channels, byte[] pixels)
     {
         Width = width;
         Height = height;
@@ -97,6 +99,79 @@ internal sealed class PngImage
         using var raw = new MemoryStream();
         inflater.CopyTo(raw);
         return new PngImage(width, height, channels, Unfilter(raw.ToArray(), width, height, channels));
+    }
+
+    /// <summary>Writes the picture as an 8-bit RGB PNG (an alpha channel is dropped).</summary>
+    public void Write(string path)
+    {
+        using var raw = new MemoryStream();
+        using (var deflater = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var row = new byte[1 + (Width * 3)];
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++)
+                {
+                    var (r, g, b) = this[x, y];
+                    row[1 + (x * 3)] = r;
+                    row[2 + (x * 3)] = g;
+                    row[3 + (x * 3)] = b;
+                }
+
+                deflater.Write(row);
+            }
+        }
+
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 2;
+        using var file = File.Create(path);
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", raw.ToArray());
+        WriteChunk(file, "IEND", []);
+    }
+
+    private static void WriteChunk(Stream into, string type, byte[] data)
+    {
+        Span<byte> number = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+        into.Write(number);
+        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
+        into.Write(typeBytes);
+        into.Write(data);
+        var crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(number, crc);
+        into.Write(number);
+    }
+
+    private static uint Crc(uint crc, byte[] bytes)
+    {
+        foreach (var b in bytes)
+        {
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        }
+
+        return crc;
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (var n = 0u; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++)
+            {
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            }
+
+            table[n] = c;
+        }
+
+        return table;
     }
 
     private static byte[] Unfilter(byte[] raw, int width, int height, int channels)

@@ -2,7 +2,10 @@ namespace Mintwork.Desktop.Tests.Support;
 
 internal static class Wait
 {
-    /// <summary>Waits for a file the game writes; fails with the game's error output when it never comes.</summary>
+    /// <summary>
+    /// Waits for a file the game writes (whole: it writes beside it and renames); fails with the game's error
+    /// output when it never comes.
+    /// </summary>
     public static void ForFile(string path, GameRun run, TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
@@ -13,10 +16,7 @@ internal static class Wait
                 throw new InvalidOperationException($"{path} was not written (game exited: {run.HasExited}); stderr:\n{run.Stderr}");
             }
 
-            Thread.Sleep(50);
+            Thread.Sleep(20);
         }
-
-        // The file is complete once its writer has closed it.
-        Thread.Sleep(100);
     }
 }

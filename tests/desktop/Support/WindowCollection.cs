@@ -1,6 +1,9 @@
 namespace Mintwork.Desktop.Tests.Support;
 
-/// <summary>The tests that open game windows share one display and run one at a time, so the mouse belongs to one window.</summary>
+/// <summary>
+/// The tests that open game windows in real time or drive them with the real mouse share one display and run one
+/// at a time, so the mouse and the focus belong to one window.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<Display>
 {

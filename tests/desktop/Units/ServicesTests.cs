@@ -99,17 +99,18 @@ public sealed class ServicesTests
         Assert.Equal(opened, result);
         if (opened)
         {
-            for (var wait = 0; wait < 100 && !File.Exists(record); wait++)
+            // The opener runs on its own: wait for its whole record, up to a generous limit.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (!(File.Exists(record) && File.ReadAllLines(record).Length >= 2) && DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(20);
             }
 
-            Thread.Sleep(50);
             Assert.Equal(["1", address], File.ReadAllLines(record));
         }
         else
         {
-            Thread.Sleep(50);
+            // A refused address is refused before any process starts, so there is nothing to wait for.
             Assert.False(File.Exists(record), "a refused address never reaches the opener");
         }
     }

@@ -21,13 +21,13 @@ public sealed partial class BackgroundTests(Display display)
             environment);
         Wait.ForFile(ready, run, TimeSpan.FromSeconds(60));
         var sinceReady = Stopwatch.StartNew();
-        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name));
-        mouse.Focus();
+        var window = Mouse.FindWindow(display.Name);
+        Mouse.Focus(display.Name, window);
 
         Thread.Sleep(500);
         Mouse.FocusNothing(display.Name);
         Thread.Sleep(4000);
-        mouse.Focus();
+        Mouse.Focus(display.Name, window);
 
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(60)) == 0, run.Stderr);
         var state = GameState.Read(dump);

@@ -18,6 +18,11 @@ public sealed class CommandLineTests
     [InlineData("--screenshot-at", "later=shot.png", "is not a number of seconds")]
     [InlineData("--config", "/nonexistent/settings.json", "cannot be read")]
     [InlineData("--script", "/nonexistent/play.txt", "cannot be read")]
+    [InlineData("--fixed-step", "0", "--fixed-step wants frames per second from 1 to 1000, not 0")]
+    [InlineData("--fixed-step", "fast", "fast")]
+    [InlineData("--seed", "lucky", "lucky")]
+    [InlineData("--dump-every", "-1", "--dump-every wants a number of seconds of 0 or more")]
+    [InlineData("--dump-every", "0", "--dump-every needs --dump-state PATH")]
     public void A_bad_option_is_refused_with_exit_code_2(string option, string? value, string message)
     {
         string[] arguments = value is null ? [option] : [option, value];
@@ -102,7 +107,7 @@ public sealed class CommandLineTests
         var (code, stdout, _) = GameRun.Complete(display: null, ["--help"]);
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--config", "--window", "--fullscreen", "--no-analytics", "--dev-console", "--script", "--screenshot-at", "--dump-state", "--quit-after", "--frame-stats", "config" })
+        foreach (var option in new[] { "--data-dir", "--config", "--window", "--fullscreen", "--no-analytics", "--dev-console", "--script", "--screenshot-at", "--dump-state", "--quit-after", "--frame-stats", "--fixed-step", "--seed", "--dump-every", "config" })
         {
             Assert.Contains(option, stdout, StringComparison.Ordinal);
         }

@@ -22,8 +22,10 @@ public sealed class FullScreenTests
         using var temp = new TempFolder();
         var ready = temp.File("ready.png");
         var root = temp.File("root.png");
-        using var run = GameRun.Start(screen.Name, ["--data-dir", temp.File("data"), "--fullscreen", "--screenshot-at", $"1={ready}"], SmokeTests.NoSoundDevice);
+        var dump = temp.File("state.json");
+        using var run = GameRun.Start(screen.Name, ["--data-dir", temp.File("data"), "--fullscreen", "--screenshot-at", $"1={ready}", .. LiveState.Arguments(dump)], SmokeTests.NoSoundDevice);
         Wait.ForFile(ready, run, TimeSpan.FromSeconds(60));
+        var live = new LiveState(dump, run);
 
         // The frame keeps its 9:16 shape at the screen's full height, centred between black bars.
         var frameWidth = (int)MathF.Round(ScreenHeight * 1080f / 1920f);
@@ -33,7 +35,9 @@ public sealed class FullScreenTests
 
         var window = Mouse.FindWindow(screen.Name);
         Assert.Equal((0, 0, ScreenWidth, ScreenHeight), Geometry(screen.Name, window));
-        Thread.Sleep(500);
+
+        // A few frames presented since the screenshot: the X screen shows the game as it stands.
+        live.FramesLater(Mouse.Settle);
         X(screen.Name, "import", "-window", "root", "PNG24:" + root);
         var picture = PngImage.Read(root);
         Assert.Equal((ScreenWidth, ScreenHeight), (picture.Width, picture.Height));
@@ -59,7 +63,7 @@ public sealed class FullScreenTests
         Assert.True(distinct > 100, $"the game's frame looks blank: {distinct} colours");
 
         // Without a window manager the window was placed centred on the screen at its default size.
-        KeyTap(screen.Name, window, "F11");
+        new Mouse(screen.Name, window, live).Key("F11");
         var windowed = (X: (ScreenWidth - 540) / 2, Y: (ScreenHeight - 960) / 2, W: 540, H: 960);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (Geometry(screen.Name, window) != windowed && DateTime.UtcNow < deadline)
@@ -70,14 +74,6 @@ public sealed class FullScreenTests
         Assert.Equal(windowed, Geometry(screen.Name, window));
         run.Terminate();
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)) == 0, run.Stderr);
-    }
-
-    /// <summary>A key held for a few frames: a press and release inside one frame never reach the game.</summary>
-    private static void KeyTap(string display, string window, string key)
-    {
-        X(display, "xdotool", "keydown", "--window", window, key);
-        Thread.Sleep(150);
-        X(display, "xdotool", "keyup", "--window", window, key);
     }
 
     private static (int X, int Y, int W, int H) Geometry(string display, string window)

@@ -6,6 +6,7 @@ namespace Mintwork.Desktop.Tests.Window;
 /// <summary>
 /// The game seen through its pointer: the real mouse (xdotool on the window) and a script file must both reach
 /// the trays, the belt and the hall button. A started game with two trays and no tutorial keeps the layout fixed.
+/// The mouse plays in real time and is watched through a dump the game rewrites every frame; scripts run in fixed steps.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PointerTests(Display display)
@@ -23,41 +24,37 @@ public sealed class PointerTests(Display display)
     public void The_real_mouse_selects_a_tray_and_drags_the_belt()
     {
         using var temp = new TempFolder();
-        var layout = Layout(temp);
-        var ready = temp.File("ready.png");
-        var dump = temp.File("end.json");
-        using var run = GameRun.Start(display.Name, Arguments(temp, "--screenshot-at", $"0.5={ready}", "--dump-state", dump), SmokeTests.NoSoundDevice);
-        Wait.ForFile(ready, run, TimeSpan.FromSeconds(60));
-        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name));
+        var dump = temp.File("state.json");
+        using var run = GameRun.Start(display.Name, Arguments(temp, LiveState.Arguments(dump)), SmokeTests.NoSoundDevice);
+        var game = new LiveState(dump, run);
+        var layout = game.Until(s => s.Time >= 0.5, "half a second of the game scene");
+        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name), game);
 
         mouse.Tap(layout.Target("Tray 1"), Scale);
+        game.Until(s => s.SelectedTray == "Tray 1", "the second tray selected");
         mouse.Drag(BeltFrom, BeltTo, Scale);
-        Thread.Sleep(300);
-        run.Terminate();
+        game.Until(s => s.ConveyorX < -0.5, "the belt following the drag to the left");
 
+        run.Terminate();
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)) == 0, run.Stderr);
-        var state = GameState.Read(dump);
-        Assert.Equal("Tray 1", state.SelectedTray);
-        Assert.True(state.ConveyorX < -0.5, $"the belt should have followed the drag to the left, it is at {state.ConveyorX}");
+        Assert.Equal("Tray 1", GameState.Read(dump).SelectedTray);
     }
 
     [Fact]
     public void The_real_mouse_changes_the_hall_with_the_state_button()
     {
         using var temp = new TempFolder();
-        var layout = Layout(temp);
-        var ready = temp.File("ready.png");
-        var dump = temp.File("end.json");
-        using var run = GameRun.Start(display.Name, Arguments(temp, "--screenshot-at", $"0.5={ready}", "--dump-state", dump), SmokeTests.NoSoundDevice);
-        Wait.ForFile(ready, run, TimeSpan.FromSeconds(60));
-        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name));
+        var dump = temp.File("state.json");
+        using var run = GameRun.Start(display.Name, Arguments(temp, LiveState.Arguments(dump)), SmokeTests.NoSoundDevice);
+        var game = new LiveState(dump, run);
+        var layout = game.Until(s => s.Time >= 0.5, "half a second of the game scene");
+        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name), game);
 
         mouse.Tap(layout.Target("StateButton"), Scale);
-        Thread.Sleep(300);
-        run.Terminate();
+        game.Until(s => s.Hall == "Cut1", "the first cutting hall");
 
+        run.Terminate();
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)) == 0, run.Stderr);
-        Assert.Equal("Cut1", GameState.Read(dump).Hall);
     }
 
     [Fact]
@@ -77,7 +74,7 @@ public sealed class PointerTests(Display display)
             3.1 quit
             """);
 
-        var (code, _, stderr) = GameRun.Complete(display.Name, Arguments(temp, "--script", script, "--dump-state", end), SmokeTests.NoSoundDevice);
+        var (code, _, stderr) = GameRun.Complete(display.Name, Arguments(temp, [.. GameRun.FixedStep, "--script", script, "--dump-state", end]), SmokeTests.NoSoundDevice);
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         var before = GameState.Read(middle);
@@ -95,21 +92,12 @@ public sealed class PointerTests(Display display)
         using var temp = new TempFolder();
         var script = temp.Write("play.txt", "0.2 tap @StateButton\n0.4 tap @\"No Such Thing\"\n5 quit\n");
 
-        var (code, _, stderr) = GameRun.Complete(display.Name, Arguments(temp, "--script", script), SmokeTests.NoSoundDevice);
+        var (code, _, stderr) = GameRun.Complete(display.Name, Arguments(temp, [.. GameRun.FixedStep, "--script", script]), SmokeTests.NoSoundDevice);
 
         Assert.Equal(2, code);
         Assert.Contains("script line 2: no active object named \"No Such Thing\"", stderr, StringComparison.Ordinal);
     }
 
-    private static string[] Arguments(TempFolder temp, params string[] more) =>
+    private static string[] Arguments(TempFolder temp, string[] more) =>
         ["--data-dir", temp.File("data"), "--config", temp.Write("config.json", Config), .. more];
-
-    /// <summary>Where things are in a fresh game of this configuration, from a short run of its own.</summary>
-    private GameState Layout(TempFolder temp)
-    {
-        var dump = temp.File("layout.json");
-        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("layout-data"), "--config", temp.Write("config.json", Config), "--quit-after", "0.5", "--dump-state", dump], SmokeTests.NoSoundDevice);
-        Assert.True(code == 0, $"the layout run failed with {code}:\n{stderr}");
-        return GameState.Read(dump);
-    }
 }

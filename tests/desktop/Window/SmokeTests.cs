@@ -17,9 +17,9 @@ public sealed partial class SmokeTests(Display display)
     };
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_timed_run_shows_the_game_reports_frame_times_and_exits_cleanly(bool withoutFont, bool withoutAnalytics)
+    [InlineData(false, false, false)]
+    [InlineData(true, true, true)]
+    public void A_timed_run_shows_the_game_reports_frame_times_and_exits_cleanly(bool withoutFont, bool withoutAnalytics, bool fixedStep)
     {
         using var temp = new TempFolder();
         var data = temp.File("data");
@@ -36,6 +36,11 @@ public sealed partial class SmokeTests(Display display)
             arguments.Add("--no-analytics");
         }
 
+        if (fixedStep)
+        {
+            arguments.AddRange(GameRun.FixedStep);
+        }
+
         var (code, stdout, stderr) = GameRun.Complete(display.Name, arguments, environment);
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
@@ -46,7 +51,7 @@ public sealed partial class SmokeTests(Display display)
 
         Assert.Matches(FramesLine(), stdout);
         Assert.Matches(BareLine(), stdout);
-        Assert.Contains("no audio device", stderr, StringComparison.Ordinal);
+        Assert.Contains(fixedStep ? "fixed steps: the game runs silent" : "no audio device", stderr, StringComparison.Ordinal);
         if (withoutFont)
         {
             Assert.Contains("built-in font", stderr, StringComparison.Ordinal);
@@ -95,7 +100,7 @@ public sealed partial class SmokeTests(Display display)
     {
         using var temp = new TempFolder();
         var shot = temp.File("frame.png");
-        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("data"), "--window", window, "--quit-after", "0.6", "--screenshot-at", $"0.4={shot}"], NoSoundDevice);
+        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("data"), "--window", window, .. GameRun.FixedStep, "--quit-after", "0.6", "--screenshot-at", $"0.4={shot}"], NoSoundDevice);
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         var image = PngImage.Read(shot);
@@ -112,7 +117,7 @@ public sealed partial class SmokeTests(Display display)
         File.WriteAllText(Path.Combine(data, "save.json"), garbage);
         var dump = temp.File("state.json");
 
-        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", data, "--quit-after", "1", "--dump-state", dump], NoSoundDevice);
+        var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", data, .. GameRun.FixedStep, "--quit-after", "1", "--dump-state", dump], NoSoundDevice);
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         Assert.Equal("Game", GameState.Read(dump).Scene);
@@ -130,10 +135,9 @@ public sealed partial class SmokeTests(Display display)
     {
         using var temp = new TempFolder();
         var data = temp.File("data");
-        var ready = temp.File("ready.png");
         var dump = temp.File("state.json");
-        using var run = GameRun.Start(display.Name, ["--data-dir", data, "--screenshot-at", $"0.3={ready}", "--dump-state", dump], NoSoundDevice);
-        Wait.ForFile(ready, run, TimeSpan.FromSeconds(60));
+        using var run = GameRun.Start(display.Name, ["--data-dir", data, .. LiveState.Arguments(dump)], NoSoundDevice);
+        new LiveState(dump, run).Until(s => s.Time >= 0.3, "the game scene");
 
         run.Terminate();
 
