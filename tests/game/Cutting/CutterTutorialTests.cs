@@ -66,7 +66,7 @@ public sealed class CutterTutorialTests
         Assert.Equal(TutorialState.TutorialFinished, tutorial.TutorialState);
 
         Assert.Null(cutter.TutHand);
-        Assert.Equal(0, game.Host.Pools.InUse(ScreensBuilder.TutHandTemplate));
+        Assert.Equal(0, game.Host.Pools.InUse(TutorialBuilder.TutHandTemplate));
         Assert.Equal(4, plates.Count);
     }
 
