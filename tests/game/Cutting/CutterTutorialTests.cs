@@ -4,6 +4,7 @@ using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Support;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 using TutorialDirector = _PROJECT.Scripts.Project.Tutorial;
 
 namespace Mintwork.Game.Tests.Cutting;
