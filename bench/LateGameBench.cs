@@ -77,13 +77,7 @@ public static class LateGameBench
 
         // The headless haptics stand-in records every effect; hours of taps would be the harness's garbage, not the game's.
         var host = new GameHost(new HostServices { Random = new SeededRandom(7), Haptics = new NoHaptics() }, store);
-        GameBoot.Start(host, new GameData());
-        for (var i = 0; i < 600 && host.ActiveSceneName != GameScene.Name; i++)
-        {
-            host.Step(1f / 60f);
-        }
-
-        host.Step(1f / 60f);
+        GameBoot.StartInGame(host, new GameData(), 1f / 60f, 600);
         return host;
     }
 

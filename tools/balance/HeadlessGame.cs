@@ -13,18 +13,11 @@ public static class HeadlessGame
         var data = GameBoot.LoadData(problems);
         settingsProblems = problems;
         var host = new GameHost(QuietServices.Make(seed));
-        GameBoot.Start(host, data);
-        for (var i = 0; i < 10_000 && host.ActiveSceneName != GameScene.Name; i++)
-        {
-            host.Step(frameSeconds);
-        }
-
-        if (host.ActiveSceneName != GameScene.Name)
+        if (!GameBoot.StartInGame(host, data, frameSeconds, 10_000))
         {
             throw new InvalidOperationException("The game scene never opened.");
         }
 
-        host.Step(frameSeconds);
         return host;
     }
 }

@@ -19,27 +19,29 @@ namespace Mintwork.Game.Scenes;
 /// </summary>
 public static class CuttingBuilder
 {
-    public static void BuildHalls(SceneContext ctx)
+    public static CuttingParts BuildHalls(GameArt art, Transform cuttersRoot, Transform cutters2Root)
     {
-        var looks = new CuttingLooks(ctx.Art);
-        BuildHall(ctx, ctx.CuttersRoot, 0, looks);
-        BuildHall(ctx, ctx.Cutters2Root, 1, looks);
+        var looks = new CuttingLooks(art);
+        var made = new Made();
+        BuildHall(made, cuttersRoot, 0, looks);
+        BuildHall(made, cutters2Root, 1, looks);
+        return new CuttingParts(made.Cutters, made.Lasers1, made.Lasers2, made.CutSlots, made.Signs);
     }
 
-    public static void RegisterTemplates(SceneContext ctx)
+    public static void RegisterTemplates(Scene scene, GameArt art)
     {
-        var looks = new CuttingLooks(ctx.Art);
-        var pools = ctx.Scene.Host.Pools;
-        pools.Register(MoneyPlate.Template, scene => MakePlate(scene, ctx.Art, looks));
-        pools.Register(Laser.CutTemplate, scene => MakePlateCut(scene, ctx.Art));
+        var looks = new CuttingLooks(art);
+        var pools = scene.Host.Pools;
+        pools.Register(MoneyPlate.Template, scene => MakePlate(scene, art, looks));
+        pools.Register(Laser.CutTemplate, scene => MakePlateCut(scene, art));
     }
 
-    private static void BuildHall(SceneContext ctx, Transform hallRoot, int hall, CuttingLooks looks)
+    private static void BuildHall(Made made, Transform hallRoot, int hall, CuttingLooks looks)
     {
         var signs = new List<MoneyButton>(CuttersPerHall);
         for (var k = 0; k < TablesPerHall; k++)
         {
-            BuildTable(ctx, hallRoot, hall, k, looks, signs);
+            BuildTable(made, hallRoot, hall, k, looks, signs);
         }
 
         // Only the cheapest locked cutter of a hall shows its sign; buying it shows the next.
@@ -50,9 +52,9 @@ public static class CuttingBuilder
         }
     }
 
-    private static void BuildTable(SceneContext ctx, Transform hallRoot, int hall, int k, CuttingLooks looks, List<MoneyButton> signs)
+    private static void BuildTable(Made made, Transform hallRoot, int hall, int k, CuttingLooks looks, List<MoneyButton> signs)
     {
-        var art = ctx.Art;
+        var art = looks.Art;
         var table = hallRoot.GameObject.CreateChild("Cutting Table " + ((hall * TablesPerHall) + k)).Transform;
         table.LocalPosition = new Vector3(0f, TableHeight, RowDepths[k] - (SlotDepth * TableScale));
         table.LocalScale = new Vector3(TableScale);
@@ -63,7 +65,7 @@ public static class CuttingBuilder
         {
             var id = (((hall * TablesPerHall) + k) * SlotsPerTable) + i;
             slots[i] = BuildSlot(table, id, i, hall == 1, looks);
-            ctx.CutSlots.Add(slots[i]);
+            made.CutSlots.Add(slots[i]);
         }
 
         var cutters = new Cutter[CuttersPerTable];
@@ -80,10 +82,10 @@ public static class CuttingBuilder
                 order[i] = slots[j == 0 ? i : SlotsPerTable - 1 - i];
             }
 
-            var cutter = BuildCutter(ctx, table, id, hall, slots[park].Transform.LocalPosition.X - 0.017f, order, looks, signs);
+            var cutter = BuildCutter(made, table, id, hall, slots[park].Transform.LocalPosition.X - 0.017f, order, looks, signs);
             cutters[j] = cutter;
-            ctx.Cutters.Add(cutter);
-            (hall == 0 ? ctx.Lasers1 : ctx.Lasers2).Add(cutter.laser!);
+            made.Cutters.Add(cutter);
+            (hall == 0 ? made.Lasers1 : made.Lasers2).Add(cutter.laser!);
         }
 
         // A slot tells the cutter parked nearer to it first.
@@ -159,9 +161,9 @@ public static class CuttingBuilder
         return go;
     }
 
-    private static Cutter BuildCutter(SceneContext ctx, Transform table, int id, int hall, float x, CutSlot[] slots, CuttingLooks looks, List<MoneyButton> signs)
+    private static Cutter BuildCutter(Made made, Transform table, int id, int hall, float x, CutSlot[] slots, CuttingLooks looks, List<MoneyButton> signs)
     {
-        var art = ctx.Art;
+        var art = looks.Art;
         var go = table.GameObject.CreateChild("Cutter " + id);
         go.Transform.LocalPosition = CutterOrigin(x);
         go.Transform.LocalScale = new Vector3(CutterScale);
@@ -209,7 +211,7 @@ public static class CuttingBuilder
         sign.toEnable = [go, laser.GameObject, timer.Canvas.GameObject];
         sign.toDisable = [locked];
         signs.Add(sign);
-        ctx.MoneyButtons.Add(sign);
+        made.Signs.Add(sign);
         return cutter;
     }
 
@@ -433,6 +435,20 @@ public static class CuttingBuilder
         renderer.Material = material;
         renderer.CastsShadow = castsShadow;
         return renderer;
+    }
+
+    /// <summary>What the halls' builders gather, in build order.</summary>
+    private sealed class Made
+    {
+        public List<Cutter> Cutters { get; } = [];
+
+        public List<Laser> Lasers1 { get; } = [];
+
+        public List<Laser> Lasers2 { get; } = [];
+
+        public List<CutSlot> CutSlots { get; } = [];
+
+        public List<MoneyButton> Signs { get; } = [];
     }
 
     /// <summary>The cutting line's own meshes, made once per scene: most stand off their object's origin.</summary>

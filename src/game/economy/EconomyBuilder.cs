@@ -81,18 +81,19 @@ public static class EconomyBuilder
 
     private static readonly Vector2 FlightSize = new(120f, 120f);
 
-    public static void BuildHud(SceneContext ctx)
+    public static HudParts BuildHud(GameArt art, Canvas hud)
     {
-        var root = ctx.Canvas.Transform;
-        BuildCounter(ctx, root);
-        BuildTrayButton(ctx, root);
-        BuildBar(ctx, root);
+        var root = hud.Transform;
+        var counter = BuildCounter(art, root);
+        var trayButton = BuildTrayButton(art, root);
+        var bar = BuildBar(art, root);
+        return new HudParts(counter, trayButton, bar);
     }
 
-    public static void BuildScreens(SceneContext ctx)
+    /// <summary>The level-up pop-up, whose fader and pictures the progression bar uses.</summary>
+    public static ProgressionScreen BuildScreens(Scene scene, GameArt art)
     {
-        var art = ctx.Art;
-        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "ProgressionScreen", ProgressionSortOrder);
+        var canvas = Canvas.CreateScreenCanvas(scene, "ProgressionScreen", ProgressionSortOrder);
         var screen = canvas.GameObject.AddComponent<ProgressionScreen>();
 
         // The fader lives beside the pop-up's canvas: it darkens the game before the panel opens.
@@ -159,51 +160,48 @@ public static class EconomyBuilder
         screen.japaneseYenUnlockSprite = art.UnlockSprite(Currency.JapaneseYen);
         screen.britishPoundUnlockSprite = art.UnlockSprite(Currency.BritishPound);
         screen.swissFrancUnlockSprite = art.UnlockSprite(Currency.SwissFranc);
-        ctx.ProgressionScreen = screen;
+        return screen;
     }
 
-    public static void RegisterTemplates(SceneContext ctx) =>
-        ctx.Scene.Host.Pools.Register(WorldToUI.Template, MakeFlight);
+    public static void RegisterTemplates(Scene scene) =>
+        scene.Host.Pools.Register(WorldToUI.Template, MakeFlight);
 
-    public static void BuildDirectors(SceneContext ctx)
+    public static void BuildDirectors(Scene scene, HudParts hud, ProgressionScreen progressionScreen, PrintingParts printing, CuttingParts cutting)
     {
-        PriceSigns(ctx);
+        // Every purchase button, in the order the money counter refreshes them.
+        List<MoneyButton> buttons = [hud.TrayButton, .. printing.Signs, .. cutting.Signs];
+        PriceSigns(buttons);
 
-        var progressionObject = ctx.Scene.CreateObject("ProgressionController");
+        var progressionObject = scene.CreateObject("ProgressionController");
         var progression = progressionObject.AddComponent<ProgressionController>();
         progression.moneyToProgress = ProgressionContent.MoneyToProgress();
-        progression.progressionScreen = ctx.ProgressionScreen;
-        if (ctx.ProgressBar is { } bar)
-        {
-            progression.progressFill = Part<Image>(bar, FillName);
-            progression.fromText = Part<Text>(bar, FromTextName);
-            progression.toText = Part<Text>(bar, ToTextName);
-            progression.toImage = Part<Image>(bar, ToImageName);
-        }
+        progression.progressionScreen = progressionScreen;
+        var bar = hud.ProgressBar;
+        progression.progressFill = Part<Image>(bar, FillName);
+        progression.fromText = Part<Text>(bar, FromTextName);
+        progression.toText = Part<Text>(bar, ToTextName);
+        progression.toImage = Part<Image>(bar, ToImageName);
 
         foreach (var level in ProgressionContent.Levels)
         {
             var action = progressionObject.AddComponent<ProgressionAction>();
             action.unlockAble = level.Unlock;
-            action.actions = Steps(ctx, level);
+            action.actions = Steps(buttons, level);
         }
 
-        if (ctx.TrayButton is { } trayButton)
-        {
-            trayButton.conveyor = ctx.Conveyor;
-        }
+        hud.TrayButton.conveyor = printing.Conveyor;
 
-        var counterObject = ctx.DollarCounter.GameObject;
+        var counterObject = hud.DollarCounter.GameObject;
         var counter = counterObject.AddComponent<MoneyController>();
         counter.moneyText = Part<Text>(counterObject.Transform, MoneyTextName);
         counter.icon = Part<RectTransform>(counterObject.Transform, MoneyIconName);
-        counter.moneyButtons = [.. ctx.MoneyButtons];
+        counter.moneyButtons = [.. buttons];
     }
 
     /// <summary>Every sign's price comes from the economy content, whoever built the sign.</summary>
-    private static void PriceSigns(SceneContext ctx)
+    private static void PriceSigns(List<MoneyButton> buttons)
     {
-        foreach (var button in ctx.MoneyButtons)
+        foreach (var button in buttons)
         {
             if (!button.WorldSpace)
             {
@@ -214,13 +212,13 @@ public static class EconomyBuilder
             {
                 Machine.Printer => EconomyContent.PrinterCost(button.myId),
                 Machine.Cutter => EconomyContent.CutterCost(button.myId),
-                _ => throw new ArgumentOutOfRangeException(nameof(ctx), button.machine, "A price sign buys a printer or a cutter."),
+                _ => throw new ArgumentOutOfRangeException(nameof(buttons), button.machine, "A price sign buys a printer or a cutter."),
             };
         }
     }
 
     /// <summary>The level's steps; a sign that a level reveals is switched off until then. Steps whose sign was not built are left out.</summary>
-    private static ProgressionAction.Action[] Steps(SceneContext ctx, ProgressionContent.Level level)
+    private static ProgressionAction.Action[] Steps(List<MoneyButton> buttons, ProgressionContent.Level level)
     {
         var steps = new List<ProgressionAction.Action>(level.Steps.Length);
         foreach (var step in level.Steps)
@@ -228,7 +226,7 @@ public static class EconomyBuilder
             var action = new ProgressionAction.Action { actionType = step.Type, traysAvailable = step.TraysAvailable };
             if (step.Type == ActionType.ActivateObject)
             {
-                var sign = FindSign(ctx, step.Machine, step.MachineId);
+                var sign = FindSign(buttons, step.Machine, step.MachineId);
                 if (sign is null)
                 {
                     continue;
@@ -244,9 +242,9 @@ public static class EconomyBuilder
         return [.. steps];
     }
 
-    private static MoneyButton? FindSign(SceneContext ctx, Machine machine, int id)
+    private static MoneyButton? FindSign(List<MoneyButton> buttons, Machine machine, int id)
     {
-        foreach (var button in ctx.MoneyButtons)
+        foreach (var button in buttons)
         {
             if (button.WorldSpace && button.machine == machine && button.myId == id)
             {
@@ -257,9 +255,8 @@ public static class EconomyBuilder
         return null;
     }
 
-    private static void BuildCounter(SceneContext ctx, Transform root)
+    private static RectTransform BuildCounter(GameArt art, Transform root)
     {
-        var art = ctx.Art;
         var counterObject = root.GameObject.CreateChild(MoneyCounterName);
         var counter = counterObject.AddComponent<RectTransform>().Set(new Vector2(0f, 1f), CounterPosition, CounterSize, new Vector2(0f, 0.5f));
 
@@ -282,14 +279,11 @@ public static class EconomyBuilder
         icon.Sprite = art.Coin;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-
-        ctx.DollarCounter = counter;
-        ctx.MoneyDisplay = counter.Transform;
+        return counter;
     }
 
-    private static void BuildTrayButton(SceneContext ctx, Transform root)
+    private static MoneyButton BuildTrayButton(GameArt art, Transform root)
     {
-        var art = ctx.Art;
         var go = root.GameObject.CreateChild(TrayButtonName);
         go.AddComponent<RectTransform>().Set(TrayAnchor, TrayPosition, TraySize);
         var face = go.AddComponent<Image>();
@@ -321,14 +315,11 @@ public static class EconomyBuilder
         button.key = ButtonKeys.TRAYS;
         button.costText = cost;
         animator.animFinishedEvent.Add(button.BuyTray);
-
-        ctx.TrayButton = button;
-        ctx.MoneyButtons.Add(button);
+        return button;
     }
 
-    private static void BuildBar(SceneContext ctx, Transform root)
+    private static Transform BuildBar(GameArt art, Transform root)
     {
-        var art = ctx.Art;
         var barObject = root.GameObject.CreateChild(ProgressBarName);
         barObject.AddComponent<RectTransform>().Set(BarAnchor, BarPosition, BarSize);
         var track = barObject.AddComponent<Image>();
@@ -359,8 +350,7 @@ public static class EconomyBuilder
         toImage.PreserveAspect = true;
         toImage.RaycastTarget = false;
         toImage.Sprite = art.IconPrinter;
-
-        ctx.ProgressBar = barObject.Transform;
+        return barObject.Transform;
     }
 
     private static GameObject Circle(GameObject parent, GameArt art, string name, Vector2 position)

@@ -20,10 +20,25 @@ public static class PrintingBuilder
 {
     public const string PaperTemplate = "Paper";
 
-    public static void BuildConveyor(SceneContext ctx)
+    /// <summary>The belt and its conveyor, then the printers in the printing hall under <paramref name="printersRoot"/>.</summary>
+    public static PrintingParts Build(Scene scene, GameArt art, Transform printersRoot)
     {
-        var art = ctx.Art;
-        var belt = ctx.Scene.CreateObject("Belt").Transform;
+        var conveyor = BuildConveyor(scene, art);
+        var signs = new List<MoneyButton>();
+        var printers = BuildPrinters(art, printersRoot, signs);
+        return new PrintingParts(conveyor, printers, signs);
+    }
+
+    public static void RegisterTemplates(Scene scene, GameArt art)
+    {
+        var tub = PrintingMeshes.Tub("tray.tub", TraySizeX, TraySizeZ, TrayHeight, TrayWall, TrayFloor, TrayCorner, upsideDown: true, offsetY: TrayUnderside - TrayHeight);
+        scene.Host.Pools.Register(Conveyor.TrayTemplate, scene => MakeTray(scene, art, tub));
+        scene.Host.Pools.Register(PaperTemplate, scene => MakePaper(scene, art));
+    }
+
+    private static Conveyor BuildConveyor(Scene scene, GameArt art)
+    {
+        var belt = scene.CreateObject("Belt").Transform;
         Part(belt, "Belt Frame", art.UnitBox, FrameCenter, FrameSize, art.MachineDark);
         Part(belt, "Belt Band", art.UnitBox, BeltCenter, BeltSize, art.Belt);
         for (var i = 0; i < RailZ.Length; i++)
@@ -40,7 +55,7 @@ public static class PrintingBuilder
             Part(belt, "Belt Seam " + i, art.UnitBox, new Vector3(x, BeltCenter.Y + (BeltSize.Y / 2f), BeltCenter.Z), seamSize, art.MachineDark);
         }
 
-        var go = ctx.Scene.CreateObject("Conveyor");
+        var go = scene.CreateObject("Conveyor");
         go.Transform.LocalPosition = ConveyorPosition;
         var conveyor = go.AddComponent<Conveyor>();
         conveyor.paperMat1 = art.PaperMats[0];
@@ -48,26 +63,20 @@ public static class PrintingBuilder
         conveyor.paperMat3 = art.PaperMats[2];
         conveyor.paperMat4 = art.PaperMats[3];
         conveyor.paperMat5 = art.PaperMats[4];
-        ctx.Conveyor = conveyor;
+        return conveyor;
     }
 
-    public static void BuildPrinters(SceneContext ctx)
+    private static Printer[] BuildPrinters(GameArt art, Transform root, List<MoneyButton> signs)
     {
-        var looks = new PrinterLooks(ctx.Art);
-        var root = ctx.PrintersRoot;
+        var looks = new PrinterLooks(art);
         BuildSteps(root, looks);
+        var printers = new Printer[PrinterCount];
         for (var id = 0; id < PrinterCount; id++)
         {
-            ctx.Printers.Add(BuildPrinter(ctx, root, looks, id));
+            printers[id] = BuildPrinter(art, root, looks, id, signs);
         }
-    }
 
-    public static void RegisterTemplates(SceneContext ctx)
-    {
-        var art = ctx.Art;
-        var tub = PrintingMeshes.Tub("tray.tub", TraySizeX, TraySizeZ, TrayHeight, TrayWall, TrayFloor, TrayCorner, upsideDown: true, offsetY: TrayUnderside - TrayHeight);
-        ctx.Scene.Host.Pools.Register(Conveyor.TrayTemplate, scene => MakeTray(scene, art, tub));
-        ctx.Scene.Host.Pools.Register(PaperTemplate, scene => MakePaper(scene, art));
+        return printers;
     }
 
     private static GameObject MakeTray(Scene scene, GameArt art, Mesh tub)
@@ -133,9 +142,8 @@ public static class PrintingBuilder
         }
     }
 
-    private static Printer BuildPrinter(SceneContext ctx, Transform hall, PrinterLooks looks, int id)
+    private static Printer BuildPrinter(GameArt art, Transform hall, PrinterLooks looks, int id, List<MoneyButton> signs)
     {
-        var art = ctx.Art;
         var unlocked = id == 0;
         var go = hall.GameObject.CreateChild("Printer " + id);
         var t = go.Transform;
@@ -200,7 +208,7 @@ public static class PrintingBuilder
 
         if (!unlocked)
         {
-            ctx.MoneyButtons.Add(BuildPriceSign(t, art, id));
+            signs.Add(BuildPriceSign(t, art, id));
         }
 
         return printer;

@@ -24,6 +24,25 @@ public static class GameBoot
         host.OpenScene(IntroScene.Name);
     }
 
+    /// <summary>
+    /// Starts the game on a host that its caller steps (tests, the balance tool, benchmarks) and steps it at most
+    /// <paramref name="maxFrames"/> frames until the game scene runs, then one frame more so every behaviour of the
+    /// game scene has started.
+    /// </summary>
+    /// <returns>Whether the game scene opened.</returns>
+    public static bool StartInGame(GameHost host, GameData data, float frameSeconds, int maxFrames)
+    {
+        Start(host, data);
+        for (var i = 0; i < maxFrames && host.ActiveSceneName != GameScene.Name; i++)
+        {
+            host.Step(frameSeconds);
+        }
+
+        var opened = host.ActiveSceneName == GameScene.Name;
+        host.Step(frameSeconds);
+        return opened;
+    }
+
     /// <summary>The shipped settings file next to the program, or the built-in settings with the reasons in <paramref name="problems"/>.</summary>
     public static GameData LoadData(List<string> problems) => GameData.Load(GameData.DefaultPath, problems);
 

@@ -3,9 +3,10 @@ using Mintwork.Platform.Scenes;
 namespace Mintwork.Game.Scenes;
 
 /// <summary>
-/// Builds the scene "Game" in code. The order matters where behaviours are created: the workshop director
-/// first, then the camera, the conveyor, the tutorial, the progression controller and last the money counter,
-/// whose first refresh restores the machines bought in earlier runs.
+/// Builds the scene "Game" in code. Each builder takes what earlier builders made and returns what it made, so
+/// nothing can be used before it is built. The order of the calls is the order in which behaviours are created:
+/// the workshop director first, then the camera, the conveyor, the tutorial, the progression controller and last
+/// the money counter, whose first refresh restores the machines bought in earlier runs.
 /// </summary>
 public static class GameScene
 {
@@ -13,23 +14,19 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        var ctx = new SceneContext(scene, new GameArt());
-        WorkshopBuilder.BuildDirector(ctx);
-        WorkshopBuilder.BuildCamera(ctx);
-        WorkshopBuilder.BuildHalls(ctx);
-        WorkshopBuilder.BuildHud(ctx);
-        EconomyBuilder.BuildHud(ctx);
-        PrintingBuilder.BuildConveyor(ctx);
-        PrintingBuilder.BuildPrinters(ctx);
-        CuttingBuilder.BuildHalls(ctx);
-        EconomyBuilder.BuildScreens(ctx);
-        ScreensBuilder.BuildScreens(ctx);
-        PrintingBuilder.RegisterTemplates(ctx);
-        CuttingBuilder.RegisterTemplates(ctx);
-        EconomyBuilder.RegisterTemplates(ctx);
-        ScreensBuilder.BuildTutorial(ctx);
-        NoticeBuilder.Build(ctx);
-        EconomyBuilder.BuildDirectors(ctx);
-        WorkshopBuilder.Wire(ctx);
+        var art = new GameArt();
+        var shop = WorkshopBuilder.Build(scene, art);
+        var hud = EconomyBuilder.BuildHud(art, shop.Canvas);
+        var printing = PrintingBuilder.Build(scene, art, shop.PrintersRoot);
+        var cutting = CuttingBuilder.BuildHalls(art, shop.CuttersRoot, shop.Cutters2Root);
+        var levelUp = EconomyBuilder.BuildScreens(scene, art);
+        var screens = ScreensBuilder.BuildScreens(scene, art, shop.SettingsButton);
+        PrintingBuilder.RegisterTemplates(scene, art);
+        CuttingBuilder.RegisterTemplates(scene, art);
+        EconomyBuilder.RegisterTemplates(scene);
+        TutorialBuilder.Build(scene, art, shop, hud, printing, cutting);
+        NoticeBuilder.Build(scene, art);
+        EconomyBuilder.BuildDirectors(scene, hud, levelUp, printing, cutting);
+        WorkshopBuilder.Wire(shop, printing, cutting, hud, screens.Rate);
     }
 }

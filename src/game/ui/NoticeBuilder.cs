@@ -2,7 +2,7 @@ using System.Numerics;
 using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Overlay;
-using static Mintwork.Game.Scenes.ScreensContent;
+using Mintwork.Platform.Scenes;
 
 namespace Mintwork.Game.Scenes;
 
@@ -17,13 +17,13 @@ public static class NoticeBuilder
     private static readonly Vector2 TextInset = new(70f, 30f);
     private const float FontSize = 44f;
 
-    public static void Build(SceneContext ctx)
+    public static void Build(Scene scene, GameArt art)
     {
-        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "NoticeCanvas", NoticeSortOrder);
+        var canvas = Canvas.CreateScreenCanvas(scene, "NoticeCanvas", NoticeSortOrder);
         var panel = canvas.GameObject.CreateChild("Notice");
         panel.AddComponent<RectTransform>().Set(Anchor, Vector2.Zero, Size);
         var plate = panel.AddComponent<Image>();
-        plate.Sprite = ctx.Art.Round;
+        plate.Sprite = art.Round;
         plate.Color = PlateColor;
         plate.RaycastTarget = false;
 
@@ -32,10 +32,10 @@ public static class NoticeBuilder
         var text = textObject.AddComponent<Text>();
         text.Value = " ";
         text.FontSize = FontSize;
-        text.Color = TutTextColor;
+        text.Color = TutorialContent.TutTextColor;
         text.Wrap = true;
 
-        var notice = ctx.Scene.CreateObject("GameNotice").AddComponent<GameNotice>();
+        var notice = scene.CreateObject("GameNotice").AddComponent<GameNotice>();
         notice.panel = panel;
         notice.text = text;
     }

@@ -11,109 +11,23 @@ using static Mintwork.Game.Scenes.ScreensContent;
 
 namespace Mintwork.Game.Scenes;
 
-/// <summary>
-/// Builds the tutorial (its world hand template, its screen pointers and text) and the settings and rate pop-ups,
-/// each pop-up on a canvas of its own above the HUD.
-/// </summary>
+/// <summary>Builds the settings and rate pop-ups, each on a canvas of its own above the HUD.</summary>
 public static class ScreensBuilder
 {
-    public const string TutHandTemplate = "TutHand";
-
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static void BuildTutorial(SceneContext ctx)
+    /// <summary>Both pop-ups; <paramref name="settingsButton"/> on the HUD opens the settings.</summary>
+    public static ScreensParts BuildScreens(Scene scene, GameArt art, Button settingsButton)
     {
-        RegisterTemplates(ctx);
-
-        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "TutorialCanvas", TutorialSortOrder);
-
-        // A dark plate behind the words keeps them readable over the machines.
-        var plateObject = canvas.GameObject.CreateChild("TutorialPlate");
-        plateObject.AddComponent<RectTransform>().Set(TutTextAnchor, Vector2.Zero, TutTextSize);
-        var plate = plateObject.AddComponent<Image>();
-        plate.Sprite = ctx.Art.Round;
-        plate.Color = TutPlateColor;
-        plate.RaycastTarget = false;
-        plate.Enabled = false;
-        var backing = plateObject.AddComponent<TextBacking>();
-        backing.plate = plate;
-
-        var text = AddText(canvas.GameObject, "TutorialText", " ", TutTextFontSize, TutTextColor);
-        text.Rect.Set(TutTextAnchor, Vector2.Zero, TutTextSize);
-        text.OutlineColor = TutTextOutline;
-        text.Wrap = true;
-        text.Transform.LocalScale = Vector3.Zero;
-        backing.text = text;
-
-        var trayButton = ctx.TrayButton is { } tray ? tray.GetComponent<RectTransform>() : null;
-        var stateButton = ctx.StateButton;
-
-        var tutorial = ctx.Scene.CreateObject("Tutorial").AddComponent<Tutorial>();
-        tutorial.state = TutorialState.InitState;
-        tutorial.tutText = text;
-        tutorial.trayButton = trayButton;
-        tutorial.stateButton = stateButton;
-        tutorial.trayTut = Pointer(ctx, trayButton, "TrayTut", TrayPointerOffset);
-        tutorial.stateTut = Pointer(ctx, stateButton, "StateTut", StatePointerOffset);
-        tutorial.printer = ctx.Printers.Count > 0 ? ctx.Printers[0] : null;
-        tutorial.cutter = ctx.Cutters.Count > 0 ? ctx.Cutters[0] : null;
-        tutorial.progressBar = ctx.ProgressBar;
-        tutorial.moneyDisplay = ctx.MoneyDisplay ?? ctx.DollarCounter?.Transform;
+        var settings = BuildSettings(scene, art, settingsButton);
+        var rate = BuildRate(scene, art);
+        return new ScreensParts(settings, rate);
     }
 
-    /// <summary>The world hand that trays, printers and cutters carry during the tutorial (pool "Generic").</summary>
-    public static void RegisterTemplates(SceneContext ctx)
+    private static SettingsScreen BuildSettings(Scene scene, GameArt art, Button settingsButton)
     {
-        var sprite = new Sprite(ctx.Art.Hand.Key, HandSize.X, HandSize.Y);
-        ctx.Scene.Host.Pools.Register(TutHandTemplate, scene =>
-        {
-            var hand = scene.CreateObject(TutHandTemplate);
-            var picture = hand.CreateChild("HandPicture");
-
-            // The picture's wrist sits at the hand's origin and its finger along local +Y.
-            picture.Transform.LocalPosition = new Vector3(-0.05f * HandSize.X, 0.5f * HandSize.Y, 0f);
-            var renderer = picture.AddComponent<SpriteRenderer>();
-            renderer.Sprite = sprite;
-            renderer.SortOrder = HandSortOrder;
-
-            // The pointing finger's tip: the cutter aims the hand's strokes with it.
-            var tip = hand.CreateChild(Cutter.HandTipName);
-            tip.Transform.LocalPosition = new Vector3(HandTip.X * HandSize.X, HandTip.Y * HandSize.Y, 0f);
-            return hand;
-        });
-    }
-
-    public static void BuildScreens(SceneContext ctx)
-    {
-        ctx.SettingsScreen = BuildSettings(ctx);
-        ctx.RateScreen = BuildRate(ctx);
-    }
-
-    private static RectTransform? Pointer(SceneContext ctx, RectTransform? target, string name, Vector2 offset)
-    {
-        if (target is null)
-        {
-            return null;
-        }
-
-        // A child of its button, so it follows the button wherever the HUD puts it; it never takes the pointer.
-        var go = target.GameObject.CreateChild(name);
-        var rect = go.AddComponent<RectTransform>();
-        rect.Set(Middle, offset, PointerSize, PointerFingertip);
-        var image = go.AddComponent<Image>();
-        image.Sprite = ctx.Art.Hand;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        go.Transform.LocalScale = Vector3.Zero;
-        return rect;
-    }
-
-    private static SettingsScreen BuildSettings(SceneContext ctx)
-    {
-        var art = ctx.Art;
-        var screen = ctx.Scene.CreateObject("Settings").AddComponent<SettingsScreen>();
-        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "SettingsScreen", SettingsSortOrder);
+        var screen = scene.CreateObject("Settings").AddComponent<SettingsScreen>();
+        var canvas = Canvas.CreateScreenCanvas(scene, "SettingsScreen", SettingsSortOrder);
         var root = canvas.GameObject;
 
         var fader = AddImage(root, "SettingsFader", art.White, BlackTransparent);
@@ -126,11 +40,11 @@ public static class ScreensBuilder
         var close = AddButton(panelObject, "SettingsCloseButton", art.Circle, CloseColor, SettingsClosePos, CloseButtonSize, CloseLabel, 60f);
         close.Pressed += screen.CloseScreen;
 
-        var vibration = AddSwitch(ctx, panelObject, "VibrationSwitch", VibrationLabel, SwitchRowsY[0]);
+        var vibration = AddSwitch(art, panelObject, "VibrationSwitch", VibrationLabel, SwitchRowsY[0]);
         vibration.Button.Pressed += screen.VibrationButtonTapped;
-        var sound = AddSwitch(ctx, panelObject, "SoundSwitch", SoundLabel, SwitchRowsY[1]);
+        var sound = AddSwitch(art, panelObject, "SoundSwitch", SoundLabel, SwitchRowsY[1]);
         sound.Button.Pressed += screen.SoundButtonTapped;
-        var music = AddSwitch(ctx, panelObject, "MusicSwitch", MusicLabel, SwitchRowsY[2]);
+        var music = AddSwitch(art, panelObject, "MusicSwitch", MusicLabel, SwitchRowsY[2]);
         music.Button.Pressed += screen.MusicButtonTapped;
 
         var notSupported = AddText(panelObject, "VibrationNotSupported", VibrationNotSupported, SwitchLabelFontSize, NoteColor);
@@ -153,9 +67,9 @@ public static class ScreensBuilder
         var version = AddText(panelObject, "VersionText", "v ", VersionFontSize, NoteColor);
         version.Rect.Set(Middle, VersionPos, new Vector2(600f, 60f));
 
-        var notice = BuildPrivacyNotice(ctx, root, screen);
-        var statistics = BuildStatistics(ctx, root, screen);
-        var resetConfirm = BuildResetConfirm(ctx, root, screen);
+        var notice = BuildPrivacyNotice(art, root, screen);
+        var statistics = BuildStatistics(art, root, screen);
+        var resetConfirm = BuildResetConfirm(art, root, screen);
 
         screen.canvas = root;
         screen.fader = fader;
@@ -180,13 +94,13 @@ public static class ScreensBuilder
         panel.Transform.LocalScale = Vector3.Zero;
         root.SetActive(false);
 
-        (ctx.SettingsButton ?? BuildSettingsButton(ctx)).Pressed += screen.Activate;
+        settingsButton.Pressed += screen.Activate;
         return screen;
     }
 
-    private static GameObject BuildPrivacyNotice(SceneContext ctx, GameObject root, SettingsScreen screen)
+    private static GameObject BuildPrivacyNotice(GameArt art, GameObject root, SettingsScreen screen)
     {
-        var panel = AddImage(root, "PrivacyNotice", ctx.Art.Round, PanelColor);
+        var panel = AddImage(root, "PrivacyNotice", art.Round, PanelColor);
         panel.Rect.Set(Middle, Vector2.Zero, PrivacyPanelSize);
         var go = panel.GameObject;
         AddText(go, "PrivacyTitle", PrivacyTitle, TitleFontSize, PanelInk).Rect.Set(Middle, new Vector2(0f, 500f), new Vector2(700f, 110f));
@@ -194,15 +108,15 @@ public static class ScreensBuilder
         body.Rect.Set(Middle, PrivacyTextPos, PrivacyTextSize);
         body.Wrap = true;
         body.Alignment = TextAlignment.Left;
-        var ok = AddButton(go, "PrivacyCloseButton", ctx.Art.Pill, ButtonColor, PrivacyOkPos, PrivacyOkSize, PrivacyOk, 54f);
+        var ok = AddButton(go, "PrivacyCloseButton", art.Pill, ButtonColor, PrivacyOkPos, PrivacyOkSize, PrivacyOk, 54f);
         ok.Pressed += screen.PrivacyCloseTapped;
         go.SetActive(false);
         return go;
     }
 
-    private static StatisticsPanel BuildStatistics(SceneContext ctx, GameObject root, SettingsScreen screen)
+    private static StatisticsPanel BuildStatistics(GameArt art, GameObject root, SettingsScreen screen)
     {
-        var panel = AddImage(root, "StatisticsPanel", ctx.Art.Round, PanelColor);
+        var panel = AddImage(root, "StatisticsPanel", art.Round, PanelColor);
         panel.Rect.Set(Middle, Vector2.Zero, StatisticsPanelSize);
         var go = panel.GameObject;
         var statistics = go.AddComponent<StatisticsPanel>();
@@ -223,13 +137,13 @@ public static class ScreensBuilder
 
         var chartTitleY = ChartPos.Y + (ChartSize.Y * 0.5f) + 50f;
         AddText(go, "ChartTitle", ChartTitle, ChartFontSize + 4f, PanelInk).Rect.Set(Middle, new Vector2(0f, chartTitleY), new Vector2(ChartSize.X, 60f));
-        var back = AddImage(go, "ChartArea", ctx.Art.White, ChartBackColor);
+        var back = AddImage(go, "ChartArea", art.White, ChartBackColor);
         back.Rect.Set(Middle, ChartPos, ChartSize);
         back.RaycastTarget = false;
         var bars = new Image[ChartBars];
         for (var i = 0; i < bars.Length; i++)
         {
-            var bar = AddImage(back.GameObject, "Bar " + i, ctx.Art.White, ChartBarColor);
+            var bar = AddImage(back.GameObject, "Bar " + i, art.White, ChartBarColor);
             bar.Rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
             bar.RaycastTarget = false;
             bar.GameObject.SetActive(false);
@@ -249,7 +163,7 @@ public static class ScreensBuilder
         empty.Rect.Stretch();
         empty.Wrap = true;
 
-        var ok = AddButton(go, "StatisticsCloseButton", ctx.Art.Pill, ButtonColor, StatisticsOkPos, StatisticsOkSize, PrivacyOk, 54f);
+        var ok = AddButton(go, "StatisticsCloseButton", art.Pill, ButtonColor, StatisticsOkPos, StatisticsOkSize, PrivacyOk, 54f);
         ok.Pressed += screen.StatisticsCloseTapped;
 
         statistics.panel = go;
@@ -263,38 +177,27 @@ public static class ScreensBuilder
         return statistics;
     }
 
-    private static GameObject BuildResetConfirm(SceneContext ctx, GameObject root, SettingsScreen screen)
+    private static GameObject BuildResetConfirm(GameArt art, GameObject root, SettingsScreen screen)
     {
-        var panel = AddImage(root, "ResetConfirm", ctx.Art.Round, PanelColor);
+        var panel = AddImage(root, "ResetConfirm", art.Round, PanelColor);
         panel.Rect.Set(Middle, Vector2.Zero, ResetPanelSize);
         var go = panel.GameObject;
         AddText(go, "ResetTitle", ResetTitle, 70f, PanelInk).Rect.Set(Middle, new Vector2(0f, 380f), new Vector2(760f, 100f));
         var body = AddText(go, "ResetText", ResetNotice, PrivacyFontSize, PanelInk);
         body.Rect.Set(Middle, ResetTextPos, ResetTextSize);
         body.Wrap = true;
-        var confirm = AddButton(go, "ResetConfirmButton", ctx.Art.Pill, CloseColor, ResetConfirmPos, ResetChoiceSize, ResetConfirmLabel, 54f);
+        var confirm = AddButton(go, "ResetConfirmButton", art.Pill, CloseColor, ResetConfirmPos, ResetChoiceSize, ResetConfirmLabel, 54f);
         confirm.Pressed += screen.ResetConfirmTapped;
-        var cancel = AddButton(go, "ResetCancelButton", ctx.Art.Pill, ButtonColor, ResetCancelPos, ResetChoiceSize, ResetCancelLabel, 54f);
+        var cancel = AddButton(go, "ResetCancelButton", art.Pill, ButtonColor, ResetCancelPos, ResetChoiceSize, ResetCancelLabel, 54f);
         cancel.Pressed += screen.ResetCancelTapped;
         go.SetActive(false);
         return go;
     }
 
-    /// <summary>A gear at the top right of the HUD, for a scene whose HUD brings no settings button of its own.</summary>
-    private static Button BuildSettingsButton(SceneContext ctx)
+    private static RateScreen BuildRate(Scene scene, GameArt art)
     {
-        var parent = ctx.Canvas?.GameObject ?? Canvas.CreateScreenCanvas(ctx.Scene, "SettingsButtonCanvas", 1).GameObject;
-        var image = AddImage(parent, "SettingsButton", ctx.Art.Gear, Color.White);
-        image.Rect.Set(TopRight, new Vector2(-95f, -95f), new Vector2(120f, 120f));
-        image.PreserveAspect = true;
-        return image.GameObject.AddComponent<Button>();
-    }
-
-    private static RateScreen BuildRate(SceneContext ctx)
-    {
-        var art = ctx.Art;
-        var screen = ctx.Scene.CreateObject("Rate").AddComponent<RateScreen>();
-        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "RateScreen", RateSortOrder);
+        var screen = scene.CreateObject("Rate").AddComponent<RateScreen>();
+        var canvas = Canvas.CreateScreenCanvas(scene, "RateScreen", RateSortOrder);
         var root = canvas.GameObject;
 
         AddImage(root, "RateFader", art.White, BlackSemiTransparent).Rect.Stretch();
@@ -349,15 +252,15 @@ public static class ScreensBuilder
         return screen;
     }
 
-    private static (Button Button, Image Knob, RectTransform Label) AddSwitch(SceneContext ctx, GameObject panel, string name, string label, float y)
+    private static (Button Button, Image Knob, RectTransform Label) AddSwitch(GameArt art, GameObject panel, string name, string label, float y)
     {
         var rowLabel = AddText(panel, name + "Label", label, RowFontSize, PanelInk);
         rowLabel.Rect.Set(Middle, new Vector2(RowLabelX, y), new Vector2(420f, 110f));
         rowLabel.Alignment = TextAlignment.Left;
 
-        var body = AddImage(panel, name, ctx.Art.Pill, LightGreenOpaque);
+        var body = AddImage(panel, name, art.Pill, LightGreenOpaque);
         body.Rect.Set(Middle, new Vector2(SwitchX, y), SwitchSize);
-        var knob = AddImage(body.GameObject, "Knob", ctx.Art.Circle, GreenOpaque);
+        var knob = AddImage(body.GameObject, "Knob", art.Circle, GreenOpaque);
         knob.Rect.Set(Middle, new Vector2(-80f, 0f), KnobSize);
         var text = AddText(body.GameObject, "Label", "ON", SwitchLabelFontSize, GreenOpaque);
         text.Rect.Set(Middle, new Vector2(45f, 0f), SwitchLabelSize);

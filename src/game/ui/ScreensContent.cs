@@ -4,7 +4,7 @@ using Mintwork.Platform.Mathematics;
 namespace Mintwork.Game.Scenes;
 
 /// <summary>
-/// The looks and places of the tutorial's pointers and text and of the settings and rate pop-ups, and the store
+/// The looks and places of the settings and rate pop-ups, and the store
 /// page address. Overlay units are logical screen pixels of the 1080 x 1920 frame, Y up.
 /// </summary>
 public static class ScreensContent
@@ -15,34 +15,9 @@ public static class ScreensContent
     /// </summary>
     public static string StoreUrl { get; set; } = string.Empty;
 
-    // Canvases: the tutorial text over the HUD, the pop-ups over everything the workshop shows.
-    public const int TutorialSortOrder = 5;
+    // Canvases: the pop-ups over everything the workshop shows.
     public const int SettingsSortOrder = 40;
     public const int RateSortOrder = 45;
-
-    // Tutorial.
-    public static readonly Vector2 TutTextAnchor = new(0.5f, 0.70f);
-    public static readonly Vector2 TutTextSize = new(1000f, 200f);
-    public const float TutTextFontSize = 76f;
-    public static readonly Color TutTextColor = Color.White;
-    public static readonly Color TutTextOutline = Color.FromBytes(30, 36, 60, 255);
-    public static readonly Color TutPlateColor = Color.FromBytes(30, 36, 60, 190);
-
-    /// <summary>The overlay hands point with the fingertip, which is where the picture sits on its target.</summary>
-    public static readonly Vector2 PointerSize = new(140f, 140f);
-    public static readonly Vector2 PointerFingertip = new(0.44f, 0.95f);
-
-    // Both buttons sit at the bottom corners: the hands point up at the lower edge of their inner halves, below
-    // the labels ("20$", "CUT"), so the finger never hides what the button says.
-    public static readonly Vector2 TrayPointerOffset = new(118f, -46f);
-    public static readonly Vector2 StatePointerOffset = new(-118f, -46f);
-
-    /// <summary>The world hand's picture, its wrist at the object's origin so a tilt rocks it about the wrist.</summary>
-    public static readonly Vector2 HandSize = new(1.4f, 1.4f);
-
-    /// <summary>The hand picture's fingertip from the hand's origin (its wrist), as shares of <see cref="HandSize"/>.</summary>
-    public static readonly Vector2 HandTip = new(-0.11f, 0.96f);
-    public const int HandSortOrder = 50;
 
     // Shared pop-up looks.
     public static readonly Color PanelColor = Color.FromBytes(250, 251, 255);

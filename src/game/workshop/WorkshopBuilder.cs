@@ -15,19 +15,56 @@ namespace Mintwork.Game.Scenes;
 /// <summary>The workshop director, the main camera, the three halls and the hall buttons of the screen.</summary>
 public static class WorkshopBuilder
 {
-    /// <summary>The director comes first: every later behaviour may reach it through its instance once created.</summary>
-    public static void BuildDirector(SceneContext ctx)
+    /// <summary>
+    /// The director first (every later behaviour may reach it through its instance once created), then the camera,
+    /// the halls and the HUD canvas with the hall buttons and the settings button.
+    /// </summary>
+    public static WorkshopParts Build(Scene scene, GameArt art)
     {
-        var workshop = ctx.Scene.CreateObject("Workshop").AddComponent<Workshop>();
-        workshop.state = State.Print;
-        workshop.SetBuildValues();
-        GiveLooks(workshop, ctx.Art);
-        ctx.Workshop = workshop;
+        var workshop = BuildDirector(scene, art);
+        var camera = BuildCamera(scene, art);
+        var halls = BuildHalls(scene, art);
+        var (canvas, state, back, settings) = BuildHud(scene, art, workshop);
+        return new WorkshopParts(workshop, camera, halls[0], halls[1], halls[2], canvas, state, back, settings);
     }
 
-    public static void BuildCamera(SceneContext ctx)
+    /// <summary>Runs last: hands the director what the other builders made and binds the hall buttons.</summary>
+    public static void Wire(WorkshopParts shop, PrintingParts printing, CuttingParts cutting, HudParts hud, RateScreen rateScreen)
     {
-        var go = ctx.Scene.CreateObject("Main Camera");
+        var workshop = shop.Workshop;
+        workshop.printers = shop.PrintersRoot;
+        workshop.cutters = shop.CuttersRoot;
+        workshop.cutters2 = shop.Cutters2Root;
+        workshop.allPrinters = [.. printing.Printers];
+        workshop.lasers1 = [.. cutting.Lasers1];
+        workshop.lasers2 = [.. cutting.Lasers2];
+        workshop.cutSlots = [.. cutting.CutSlots];
+        workshop.conveyor = printing.Conveyor;
+        workshop.trayButton = hud.TrayButton;
+        workshop.canvas = shop.Canvas.GetComponent<RectTransform>();
+        workshop.dollarCounter = hud.DollarCounter;
+        workshop.stateButton = shop.StateButton;
+        workshop.stateReturnButton = shop.StateReturnButton;
+        workshop.rateScreen = rateScreen;
+        workshop.EditorStateChange();
+
+        // The hall changes once the press animation has played, so the button is seen to spring back first.
+        shop.StateButton.GameObject.GetComponent<ButtonAnimator>()!.animFinishedEvent.Add(workshop.StageButtonTapped);
+        shop.StateReturnButton.GameObject.GetComponent<ButtonAnimator>()!.animFinishedEvent.Add(workshop.StateReturnButtonTapped);
+    }
+
+    private static Workshop BuildDirector(Scene scene, GameArt art)
+    {
+        var workshop = scene.CreateObject("Workshop").AddComponent<Workshop>();
+        workshop.state = State.Print;
+        workshop.SetBuildValues();
+        GiveLooks(workshop, art);
+        return workshop;
+    }
+
+    private static Camera BuildCamera(Scene scene, GameArt art)
+    {
+        var go = scene.CreateObject("Main Camera");
         go.Transform.LocalPosition = CameraPosition;
         go.Transform.LocalEulerAngles = CameraEuler;
         var camera = go.AddComponent<Camera>();
@@ -39,7 +76,7 @@ public static class WorkshopBuilder
         hand.Transform.LocalPosition = HandLocalPosition;
         var finger = hand.CreateChild("Hand Tap");
         finger.Transform.LocalScale = new Vector3(HandScale);
-        finger.AddComponent<SpriteRenderer>().Sprite = ctx.Art.Hand;
+        finger.AddComponent<SpriteRenderer>().Sprite = art.Hand;
         hand.SetActive(false);
 
         var controller = go.AddComponent<CameraController>();
@@ -51,48 +88,41 @@ public static class WorkshopBuilder
         controller.printColor = HallColors[0];
         controller.cutColor = HallColors[1];
         controller.cut2Color = HallColors[2];
-        ctx.Camera = camera;
 
-        var sun = ctx.Scene.CreateObject("Light");
+        var sun = scene.CreateObject("Light");
         sun.Transform.LocalEulerAngles = LightEuler;
         var light = sun.AddComponent<Light>();
         light.Color = LightColor;
         light.Intensity = LightIntensity;
         light.Ambient = Ambient;
+        return camera;
     }
 
-    public static void BuildHalls(SceneContext ctx)
+    private static Transform[] BuildHalls(Scene scene, GameArt art)
     {
         var shared = new SharedLooks();
         var roots = new Transform[3];
         for (var i = 0; i < 3; i++)
         {
-            var root = ctx.Scene.CreateObject(HallNames[i]).Transform;
+            var root = scene.CreateObject(HallNames[i]).Transform;
             root.LocalPosition = new Vector3(i * HallSpacing, 0f, 0f);
-            BuildHall(root, HallColors[i], ctx.Art, shared);
+            BuildHall(root, HallColors[i], art, shared);
             roots[i] = root;
         }
 
-        ctx.PrintersRoot = roots[0];
-        ctx.CuttersRoot = roots[1];
-        ctx.Cutters2Root = roots[2];
+        return roots;
     }
 
-    public static void BuildHud(SceneContext ctx)
+    private static (Canvas Canvas, RectTransform State, RectTransform Return, Button Settings) BuildHud(Scene scene, GameArt art, Workshop workshop)
     {
-        var canvas = Canvas.CreateScreenCanvas(ctx.Scene, "Canvas", 0);
-        ctx.Canvas = canvas;
+        var canvas = Canvas.CreateScreenCanvas(scene, "Canvas", 0);
         var root = canvas.Transform;
-        var art = ctx.Art;
-        var workshop = ctx.Workshop;
 
         var state = HallButton(root, art, "StateButton", StateButtonAnchor, StateButtonPosition, StateButtonColor, StateButtonTextColor, StateButtonOutline, "CUT");
         workshop.stateButtonText = state.Label;
-        ctx.StateButton = state.Rect;
 
         var back = HallButton(root, art, "ReturnButton", ReturnButtonAnchor, ReturnButtonPosition, ReturnButtonColor, ReturnButtonTextColor, Color.Clear, "PRINT");
         workshop.stateReturnButtonText = back.Label;
-        ctx.StateReturnButton = back.Rect;
 
         // Hidden until the second cutting hall makes a way back necessary.
         back.Rect.GameObject.SetActive(false);
@@ -106,36 +136,11 @@ public static class WorkshopBuilder
         gearImage.RaycastTarget = false;
         gearImage.PreserveAspect = true;
         Animate(settings.GameObject);
-        ctx.SettingsButton = settings.GameObject.GetComponent<Button>();
 
         workshop.printerNotificator = Badge(state.Rect, art, "PrinterBadge");
         workshop.cut1Notificator = Badge(state.Rect, art, "Cut1Badge");
         workshop.cut2Notificator = Badge(state.Rect, art, "Cut2Badge");
-    }
-
-    /// <summary>Runs last: hands the director what the other builders made and binds the hall buttons.</summary>
-    public static void Wire(SceneContext ctx)
-    {
-        var workshop = ctx.Workshop;
-        workshop.printers = ctx.PrintersRoot;
-        workshop.cutters = ctx.CuttersRoot;
-        workshop.cutters2 = ctx.Cutters2Root;
-        workshop.allPrinters = [.. ctx.Printers];
-        workshop.lasers1 = [.. ctx.Lasers1];
-        workshop.lasers2 = [.. ctx.Lasers2];
-        workshop.cutSlots = [.. ctx.CutSlots];
-        workshop.conveyor = ctx.Conveyor;
-        workshop.trayButton = ctx.TrayButton;
-        workshop.canvas = ctx.Canvas.GetComponent<RectTransform>();
-        workshop.dollarCounter = ctx.DollarCounter;
-        workshop.stateButton = ctx.StateButton;
-        workshop.stateReturnButton = ctx.StateReturnButton;
-        workshop.rateScreen = ctx.RateScreen ?? ctx.Scene.FindComponent<RateScreen>(includeInactive: true);
-        workshop.EditorStateChange();
-
-        // The hall changes once the press animation has played, so the button is seen to spring back first.
-        ctx.StateButton.GameObject.GetComponent<ButtonAnimator>()!.animFinishedEvent.Add(workshop.StageButtonTapped);
-        ctx.StateReturnButton.GameObject.GetComponent<ButtonAnimator>()!.animFinishedEvent.Add(workshop.StateReturnButtonTapped);
+        return (canvas, state.Rect, back.Rect, settings.GameObject.GetComponent<Button>()!);
     }
 
     private static void GiveLooks(Workshop w, GameArt art)

@@ -5,6 +5,7 @@ using Mintwork.Platform.Audio;
 using Mintwork.Platform.Services;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 
 namespace Mintwork.Game.Tests.Cutting;
 
@@ -64,7 +65,7 @@ public sealed class CutSlotTests
         var slot = Slot(game, 1);
         var neighbour = Slot(game, 2);
 
-        Tap(game, slot);
+        On(game, slot);
         var plate = slot.Plate;
 
         // The filled slot's touch area is off: a press there reaches nothing, and only the empty neighbour fills.
@@ -72,7 +73,7 @@ public sealed class CutSlotTests
         var onSlot = game.Host.MainCamera!.WorldToScreenPoint(slot.GetComponent<Mintwork.Platform.Physics.BoxCollider>()!.WorldCenter);
         input.Down(new(onSlot.X, onSlot.Y));
         game.Step();
-        input.Move(ScreenPoint(game, neighbour));
+        input.Move(PointOn(game, neighbour));
         game.Step();
         input.Move(new(onSlot.X, onSlot.Y));
         game.Step();
@@ -115,7 +116,7 @@ public sealed class CutSlotTests
         var pulses = ((CountingHaptics)game.Services.Haptics).Played.Count;
         var sounds = ((SilentAudio)game.Services.Audio).Plays;
 
-        Tap(game, slot);
+        On(game, slot);
 
         Assert.False(slot.HasPlate);
         Assert.True(slot.CanTap);

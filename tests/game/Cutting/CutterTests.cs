@@ -1,6 +1,7 @@
 using System.Numerics;
 using _PROJECT.Scripts.Project;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 
 namespace Mintwork.Game.Tests.Cutting;
 
@@ -31,7 +32,7 @@ public sealed class CutterTests
         Assert.False(lockMark.ActiveSelf);
         Assert.NotSame(slot.lockedLook, slot.GetComponent<Mintwork.Platform.Rendering.MeshRenderer>()!.Material);
         game.Run(0.5);
-        var laid = Tap(game, slot);
+        var laid = On(game, slot);
         var taken = RunUntil(game, () => slot.SlotCut, 1, "the switched-on cutter takes the plate");
 
         Assert.InRange(taken - laid, 0, Slack);

@@ -4,6 +4,7 @@ using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Support;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 using TutorialDirector = _PROJECT.Scripts.Project.Tutorial;
 
 namespace Mintwork.Game.Tests.Cutting;
@@ -66,7 +67,7 @@ public sealed class CutterTutorialTests
         Assert.Equal(TutorialState.TutorialFinished, tutorial.TutorialState);
 
         Assert.Null(cutter.TutHand);
-        Assert.Equal(0, game.Host.Pools.InUse(ScreensBuilder.TutHandTemplate));
+        Assert.Equal(0, game.Host.Pools.InUse(TutorialBuilder.TutHandTemplate));
         Assert.Equal(4, plates.Count);
     }
 

@@ -2,15 +2,12 @@ using System.Numerics;
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Project;
 using Mintwork.Game.Tests.Support;
-using Mintwork.Platform.Physics;
-using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace Mintwork.Game.Tests.Cutting;
 
 /// <summary>
-/// A finished-tutorial game in the first cutting hall with trays of plates on the cut row, and the pointer used
-/// as a player would: taps, and slides from one collider to the next a frame at a time.
+/// A finished-tutorial game in the first cutting hall with trays of plates on the cut row.
 /// </summary>
 internal static class CuttingGame
 {
@@ -84,7 +81,7 @@ internal static class CuttingGame
             Show(game, State.Cut1);
         }
 
-        Tap(game, tray);
+        Taps.On(game, tray);
         game.Run(0.2);
         Assert.Same(tray, belt.GetTray());
         return (tray, plates);
@@ -94,68 +91,12 @@ internal static class CuttingGame
     public static (MoneyPlate Plate, double At) LayPlate(GameFixture game, CutSlot slot, Currency currency = Currency.AmericanDollar)
     {
         var (_, plates) = LoadTray(game, 1, currency);
-        var at = Tap(game, slot);
+        var at = Taps.On(game, slot);
         Assert.True(slot.HasPlate);
         return (plates[0], at);
     }
 
-    public static Vector2 ScreenPoint(GameFixture game, Component target)
-    {
-        var collider = target.GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"'{target.Name}' has no collider.");
-        var p = game.Host.MainCamera!.WorldToScreenPoint(collider.WorldCenter);
-        var point = new Vector2(p.X, p.Y);
-        Assert.Same(target.GameObject, game.Host.Input.HitWorld(point));
-        return point;
-    }
-
-    /// <summary>A press and a release on the object's collider, a frame each; returns the time of the press.</summary>
-    public static double Tap(GameFixture game, Component target)
-    {
-        var point = ScreenPoint(game, target);
-        game.Host.Input.Down(point);
-        game.Step();
-        var pressed = game.Time;
-        game.Host.Input.Up(point);
-        game.Step();
-        return pressed;
-    }
-
-    /// <summary>Presses on the first target and slides over the others, one frame on each, then lifts; returns the time of the press.</summary>
-    public static double Slide(GameFixture game, params Component[] targets)
-    {
-        var input = game.Host.Input;
-        input.Down(ScreenPoint(game, targets[0]));
-        game.Step();
-        var pressed = game.Time;
-        for (var i = 1; i < targets.Length; i++)
-        {
-            input.Move(ScreenPoint(game, targets[i]));
-            game.Step();
-        }
-
-        input.Up(input.Position);
-        game.Step();
-        return pressed;
-    }
-
-    /// <summary>Steps frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/>; returns the time it first held.</summary>
-    public static double RunUntil(GameFixture game, Func<bool> done, double seconds, string what)
-    {
-        var end = game.Time + seconds;
-        while (!done())
-        {
-            if (game.Time >= end)
-            {
-                throw new InvalidOperationException($"Not within {seconds} s: {what}.");
-            }
-
-            game.Step();
-        }
-
-        return game.Time;
-    }
-
     /// <summary>Runs a plate's cut to its end: the lower stacks can be collected.</summary>
     public static void RunUntilCollectable(GameFixture game, MoneyPlate plate) =>
-        RunUntil(game, () => plate.bottomDollars[0].Collectable, 12, "the stacks become collectable");
+        Taps.RunUntil(game, () => plate.bottomDollars[0].Collectable, 12, "the stacks become collectable");
 }

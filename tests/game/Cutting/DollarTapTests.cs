@@ -6,6 +6,7 @@ using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Rendering;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 
 namespace Mintwork.Game.Tests.Cutting;
 
@@ -63,13 +64,13 @@ public sealed class DollarTapTests
         }
 
         var input = game.Host.Input;
-        input.Down(ScreenPoint(game, plate.bottomDollars[0]));
+        input.Down(PointOn(game, plate.bottomDollars[0]));
         game.Step();
         Watch();
-        input.Move(ScreenPoint(game, plate.bottomDollars[1]));
+        input.Move(PointOn(game, plate.bottomDollars[1]));
         game.Step();
         Watch();
-        input.Move(ScreenPoint(game, plate.bottomDollars[2]));
+        input.Move(PointOn(game, plate.bottomDollars[2]));
         game.Step();
         Watch();
         input.Up(input.Position);

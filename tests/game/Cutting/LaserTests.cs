@@ -6,6 +6,7 @@ using Mintwork.Platform.Physics;
 using Mintwork.Platform.Rendering;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 
 namespace Mintwork.Game.Tests.Cutting;
 

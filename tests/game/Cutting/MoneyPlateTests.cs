@@ -4,6 +4,7 @@ using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Rendering;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 
 namespace Mintwork.Game.Tests.Cutting;
 
@@ -33,7 +34,7 @@ public sealed class MoneyPlateTests
         }
 
         var slot = Slot(game, 0);
-        Tap(game, slot);
+        On(game, slot);
         var plate = plates[3];
         Assert.Same(plate, slot.Plate);
 

@@ -5,6 +5,7 @@ using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Overlay;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Economy.EconomyGame;
+using static Mintwork.Game.Tests.Support.Taps;
 using Color = Mintwork.Platform.Mathematics.Color;
 
 namespace Mintwork.Game.Tests.Economy;
@@ -17,7 +18,7 @@ public sealed class ButtonAnimatorTests
         using var game = Start();
         var probe = new Probe(game, instant: false);
 
-        var pressed = Tap(game, probe.Rect);
+        var pressed = Overlay(game, probe.Rect);
         Assert.Equal([pressed], probe.Clicks);
         Assert.False(probe.Animator.interactable);
 
@@ -40,7 +41,7 @@ public sealed class ButtonAnimatorTests
         Assert.False(probe.Animator.interactable);
         game.Run(0.03);
         Assert.True(probe.Animator.interactable);
-        Tap(game, probe.Rect);
+        Overlay(game, probe.Rect);
         Assert.Equal(2, probe.Clicks.Count);
     }
 
@@ -50,9 +51,9 @@ public sealed class ButtonAnimatorTests
         using var game = Start();
         var probe = new Probe(game, instant: false);
 
-        Tap(game, probe.Rect);
+        Overlay(game, probe.Rect);
         game.Run(0.1);
-        Tap(game, probe.Rect);
+        Overlay(game, probe.Rect);
         game.Run(0.5);
 
         Assert.Single(probe.Clicks);
@@ -65,8 +66,8 @@ public sealed class ButtonAnimatorTests
         using var game = Start();
         var probe = new Probe(game, instant: true);
 
-        var pressed = Tap(game, probe.Rect);
-        Tap(game, probe.Rect);
+        var pressed = Overlay(game, probe.Rect);
+        Overlay(game, probe.Rect);
 
         Assert.Empty(probe.Clicks);
         Assert.Equal(2, probe.Finishes.Count);
@@ -86,7 +87,7 @@ public sealed class ButtonAnimatorTests
         var probe = new Probe(game, instant: false, visuals);
 
         probe.Animator.DisableButton();
-        Tap(game, probe.Rect);
+        Overlay(game, probe.Rect);
         game.Run(0.5);
 
         Assert.Empty(probe.Clicks);
@@ -96,7 +97,7 @@ public sealed class ButtonAnimatorTests
 
         probe.Animator.MakeInteractable();
         Assert.Equal(Color.White, probe.Image.Color);
-        Tap(game, probe.Rect);
+        Overlay(game, probe.Rect);
         Assert.Single(probe.Clicks);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using _PROJECT.Scripts.Core;
 using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Support;
-using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
@@ -10,7 +9,7 @@ using static _PROJECT.Scripts.Core.Constants;
 
 namespace Mintwork.Game.Tests.Economy;
 
-/// <summary>A game past its tutorial, with the money state at hand, restarts of the game scene and pointer taps.</summary>
+/// <summary>A game past its tutorial, with the money state at hand and restarts of the game scene.</summary>
 internal static class EconomyGame
 {
     public static GameFixture Start() => new(d => d.SetTutorialCompleted(true));
@@ -73,25 +72,4 @@ internal static class EconomyGame
         counter.moneyButtons = [.. counter.moneyButtons, sign];
         return sign;
     }
-
-    public static Vector2 ScreenPoint(RectTransform rect) => new(rect.WorldCenter.X, rect.WorldCenter.Y);
-
-    public static Vector2 ScreenPoint(GameFixture game, BoxCollider collider)
-    {
-        var p = game.Host.MainCamera!.WorldToScreenPoint(collider.WorldCenter);
-        return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>A press and a release at a screen point, a frame each; returns the time of the pressing frame.</summary>
-    public static double Tap(GameFixture game, Vector2 point)
-    {
-        game.Host.Input.Down(point);
-        game.Step();
-        var pressed = game.Time;
-        game.Host.Input.Up(point);
-        game.Step();
-        return pressed;
-    }
-
-    public static double Tap(GameFixture game, RectTransform rect) => Tap(game, ScreenPoint(rect));
 }

@@ -83,7 +83,7 @@ internal sealed class ProgressionGame : IDisposable
     public void Close()
     {
         var rect = Game.Host.Find(Mintwork.Game.Scenes.EconomyBuilder.CloseButtonName)!.GetComponent<RectTransform>()!;
-        EconomyGame.Tap(Game, rect);
+        Taps.Overlay(Game, rect);
         Game.Run(0.3);
     }
 

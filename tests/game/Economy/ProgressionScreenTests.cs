@@ -2,6 +2,7 @@ using System.Numerics;
 using _PROJECT.Scripts.Core;
 using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Economy;
+using Mintwork.Game.Tests.Support;
 using static _PROJECT.Scripts.Core.Constants;
 
 namespace Mintwork.Game.Tests.Economy;
@@ -87,7 +88,7 @@ public sealed class ProgressionScreenTests
         game.Run(0.3);
 
         var close = EconomyGame.Part<Mintwork.Platform.Overlay.RectTransform>(game, EconomyBuilder.CloseButtonName);
-        var hit = game.Host.Input.HitOverlay(EconomyGame.ScreenPoint(close));
+        var hit = game.Host.Input.HitOverlay(Taps.ScreenPoint(close));
         Assert.Same(close.GameObject, hit!.GameObject);
     }
 

@@ -8,6 +8,7 @@ using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Economy.EconomyGame;
+using static Mintwork.Game.Tests.Support.Taps;
 using Color = Mintwork.Platform.Mathematics.Color;
 
 namespace Mintwork.Game.Tests.Economy;
@@ -46,7 +47,7 @@ public sealed class PurchaseButtonTests
         Assert.Equal("20$", button.costText!.Value);
         Assert.True(animator.interactable);
 
-        Tap(game, button.GetComponent<RectTransform>()!);
+        Overlay(game, button.GetComponent<RectTransform>()!);
         game.Run(0.4);
 
         Assert.Equal(0, Data.Money);
@@ -67,7 +68,7 @@ public sealed class PurchaseButtonTests
         SetMoney(20);
         var button = TrayButton(game);
 
-        Tap(game, button.GetComponent<RectTransform>()!);
+        Overlay(game, button.GetComponent<RectTransform>()!);
         SetMoney(5);
         game.Run(0.4);
 
@@ -86,14 +87,14 @@ public sealed class PurchaseButtonTests
         var rect = button.GetComponent<RectTransform>()!;
         Assert.Equal(4, Workshop.Instance!.TraysAvailable);
 
-        Tap(game, rect);
+        Overlay(game, rect);
         game.Run(0.4);
         Assert.Equal(4, Data.Tray);
         Assert.Equal(Vector3.Zero, button.Transform.LocalScale);
 
         // The hall buttons may show it again; it still sells nothing past the limit.
         button.Transform.LocalScale = Vector3.One;
-        Tap(game, rect);
+        Overlay(game, rect);
         game.Run(0.4);
         Assert.Equal(4, Data.Tray);
         Assert.Equal(10_000 - 750, Data.Money);
@@ -107,21 +108,21 @@ public sealed class PurchaseButtonTests
         var renderer = sign.GetComponent<SpriteRenderer>()!;
         var price = sign.GetComponentInChildren<WorldText>()!;
         var collider = sign.GetComponent<BoxCollider>()!;
-        var point = ScreenPoint(game, collider);
+        var point = WorldPoint(game, collider);
 
         SetMoney(1499);
         Assert.Equal("1.5 k$", price.Text);
         Assert.Equal(SemiTransparent, renderer.Color);
         Assert.Equal(SemiTransparent, price.Color);
         Assert.False(sign.tutorial!.GameObject.ActiveSelf);
-        Tap(game, point);
+        At(game, point);
         Assert.Equal(1499, Data.Money);
         Assert.False(Data.IsUnlocked(Machine.Cutter, 5));
 
         SetMoney(1500);
         Assert.Equal(Opaque, renderer.Color);
         Assert.True(sign.tutorial.GameObject.ActiveSelf);
-        Tap(game, point);
+        At(game, point);
 
         Assert.Equal(0, Data.Money);
         Assert.True(Data.IsUnlocked(Machine.Cutter, 5));
@@ -131,7 +132,7 @@ public sealed class PurchaseButtonTests
         Assert.False(sign.tutorial.GameObject.ActiveSelf);
 
         SetMoney(3000);
-        Tap(game, point);
+        At(game, point);
         Assert.Equal(3000, Data.Money);
     }
 
@@ -238,7 +239,7 @@ public sealed class PurchaseButtonTests
         Assert.True(sign.GameObject.ActiveInHierarchy);
         Assert.Equal("250$", sign.GetComponentInChildren<WorldText>()!.Text);
 
-        Tap(game, ScreenPoint(game, sign.GetComponent<BoxCollider>()!));
+        At(game, WorldPoint(game, sign.GetComponent<BoxCollider>()!));
 
         Assert.Equal(0, Data.Money);
         Assert.True(Data.IsUnlocked(Machine.Printer, 1));

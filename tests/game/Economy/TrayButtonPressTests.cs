@@ -5,6 +5,7 @@ using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Overlay;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Economy.EconomyGame;
+using static Mintwork.Game.Tests.Support.Taps;
 
 namespace Mintwork.Game.Tests.Economy;
 
@@ -26,9 +27,9 @@ public sealed class TrayButtonPressTests
         var cut = Rect(game.Host.Find("StateButton")!);
 
         // Two presses 0.1 s apart: the hall changes while the tray button's press still animates, or just after.
-        Tap(game, trayFirst ? Rect(button) : cut);
+        Overlay(game, trayFirst ? Rect(button) : cut);
         game.Run(0.1);
-        Tap(game, trayFirst ? cut : Rect(button));
+        Overlay(game, trayFirst ? cut : Rect(button));
         while (workshop.MyState != State.Cut1)
         {
             game.Step();
@@ -39,11 +40,11 @@ public sealed class TrayButtonPressTests
         Assert.Equal(1000 - 100, Data.Money);
 
         // Back in the printing hall it shows at its full size and presses as before.
-        Tap(game, Rect(game.Host.Find("ReturnButton")!));
+        Overlay(game, Rect(game.Host.Find("ReturnButton")!));
         game.Run(0.5);
         Assert.Equal(State.Print, workshop.MyState);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
-        Tap(game, Rect(button));
+        Overlay(game, Rect(button));
         Assert.InRange(Smallest(game, button, 0.35), 0.89f, 0.95f);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
         Assert.Equal(3, Data.Tray);
@@ -62,7 +63,7 @@ public sealed class TrayButtonPressTests
         SetMoney(10_000, Data.TotalMoney);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
 
-        Tap(game, Rect(button));
+        Overlay(game, Rect(button));
         Assert.InRange(Smallest(game, button, 0.35), 0.89f, 0.95f);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
         Assert.Equal(5, Data.Tray);

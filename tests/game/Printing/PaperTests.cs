@@ -1,5 +1,6 @@
 using System.Numerics;
 using _PROJECT.Scripts.Project;
+using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Rendering;
 using static _PROJECT.Scripts.Core.Constants;
 
@@ -43,7 +44,7 @@ public sealed class PaperTests
         var tapped = PrintingGame.StartRun(game, tray, PrintingGame.Printer(game, 0));
 
         // With the build duration a sheet feeds for 5 s from 1.05 s.
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 5.9, 7, "the front sheet is nearly through");
+        Taps.RunUntil(game, () => game.Time >= tapped + 5.9, 7, "the front sheet is nearly through");
         var s = front.Transform.LocalScale;
         Assert.Equal(1.4f, s.X);
         Assert.Equal(0.01f, s.Y);

@@ -65,5 +65,5 @@ public sealed class PrinterSoundTests
     }
 
     private static void RunTo(GameFixture game, double time) =>
-        PrintingGame.RunUntil(game, () => game.Time >= time, 5, "the run reaches " + time);
+        Taps.RunUntil(game, () => game.Time >= time, 5, "the run reaches " + time);
 }

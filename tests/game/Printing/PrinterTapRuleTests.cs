@@ -18,12 +18,12 @@ public sealed class PrinterTapRuleTests
         Assert.Equal(PrinterType.MultiCurrency, multi.printerType);
 
         PrintingGame.Conveyor.SelectTray(euro);
-        PrintingGame.Tap(game, normal);
+        Taps.On(game, normal);
         Assert.True(euro.ForPrinter);
         Assert.Equal(5, euro.papers.Count);
         Assert.Contains(euro, PrintingGame.Conveyor.printTrays);
 
-        PrintingGame.Tap(game, multi);
+        Taps.On(game, multi);
         Assert.False(euro.ForPrinter);
         Assert.Same(euro.papers, multi.papers);
         Assert.Contains(euro, PrintingGame.Conveyor.cutTrays);
@@ -48,7 +48,7 @@ public sealed class PrinterTapRuleTests
 
         Assert.Equal(cutRowTraySelected, conveyor.GetTray() is not null);
         var papersBefore = printer.papers;
-        PrintingGame.Tap(game, printer);
+        Taps.On(game, printer);
         game.Run(0.5);
         Assert.Same(papersBefore, printer.papers);
         Assert.Equal(5, second.papers.Count);
@@ -66,7 +66,7 @@ public sealed class PrinterTapRuleTests
         var printer = PrintingGame.Printer(game, 1);
         PrintingGame.Select(game, tray);
 
-        PrintingGame.Tap(game, printer);
+        Taps.On(game, printer);
         Assert.True(tray.ForPrinter, "a locked printer takes nothing");
         Assert.True(printer.locker.GameObject.ActiveSelf);
 
@@ -76,11 +76,11 @@ public sealed class PrinterTapRuleTests
         Assert.Equal(Printer.TrayUnlockedPos, printer.outputTray.LocalPosition);
         var unlocked = game.Time;
         game.Run(0.3);
-        PrintingGame.Tap(game, printer);
+        Taps.On(game, printer);
         Assert.True(tray.ForPrinter, "still unlocking");
 
-        PrintingGame.RunUntil(game, () => game.Time >= unlocked + 0.4 + PrintingGame.Slack, 1, "the unlock settles");
-        PrintingGame.Tap(game, printer);
+        Taps.RunUntil(game, () => game.Time >= unlocked + 0.4 + PrintingGame.Slack, 1, "the unlock settles");
+        Taps.On(game, printer);
         Assert.False(tray.ForPrinter);
         Assert.Same(tray.papers, printer.papers);
     }
@@ -95,14 +95,14 @@ public sealed class PrinterTapRuleTests
         var right = Unlocked(game, 2);
         var input = game.Host.Input;
 
-        input.Down(PrintingGame.ScreenPoint(game, first));
+        input.Down(Taps.PointOn(game, first));
         game.Step();
         Assert.Same(first, PrintingGame.Conveyor.GetTray());
-        input.Move(PrintingGame.ScreenPoint(game, left));
+        input.Move(Taps.PointOn(game, left));
         game.Step();
-        input.Move(PrintingGame.ScreenPoint(game, right));
+        input.Move(Taps.PointOn(game, right));
         game.Step();
-        input.Up(PrintingGame.ScreenPoint(game, right));
+        input.Up(Taps.PointOn(game, right));
         game.Step();
 
         Assert.Same(first.papers, left.papers);
@@ -124,7 +124,7 @@ public sealed class PrinterTapRuleTests
         var euro = EuroTray();
         PrintingGame.Conveyor.SelectTray(euro);
         game.Run(0.2);
-        PrintingGame.Tap(game, printer);
+        Taps.On(game, printer);
 
         Assert.Equal(5, dollar.MoneyPlates.Count);
         Assert.True(euro.ForPrinter, "the euro tray stays on the print row");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Project;
+using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Audio;
 using Mintwork.Platform.Mathematics;
 using static _PROJECT.Scripts.Core.Constants;
@@ -18,7 +19,7 @@ public sealed class PrintingRunTests
         var sheets = tray.papers.ToArray();
         PrintingGame.Select(game, tray);
         var onTray = Array.ConvertAll(sheets, s => s.Transform.Position);
-        var point = PrintingGame.ScreenPoint(game, printer);
+        var point = Taps.PointOn(game, printer);
         game.Host.Input.Down(point);
         game.Step();
         var tapped = game.Time;
@@ -35,7 +36,7 @@ public sealed class PrintingRunTests
         game.Host.Input.Up(point);
 
         var arrived = new double[5];
-        PrintingGame.RunUntil(game, () =>
+        Taps.RunUntil(game, () =>
         {
             for (var i = 0; i < 5; i++)
             {
@@ -56,7 +57,7 @@ public sealed class PrintingRunTests
             Assert.Equal(Paper.InPrinterScale, sheets[i].Transform.LocalScale);
         }
 
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 0.55, 1, "the slide into the slot");
+        Taps.RunUntil(game, () => game.Time >= tapped + 0.55, 1, "the slide into the slot");
         for (var i = 0; i < 5; i++)
         {
             Assert.Equal(0.1f * i, sheets[i].Transform.LocalPosition.Z, 4);
@@ -71,14 +72,14 @@ public sealed class PrintingRunTests
         var printer = PrintingGame.Printer(game, 0);
         var sheets = tray.papers.ToArray();
         var tapped = PrintingGame.StartRun(game, tray, printer);
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 0.65, 1, "the sheets rest in the slot");
+        Taps.RunUntil(game, () => game.Time >= tapped + 0.65, 1, "the sheets rest in the slot");
         var before = new float[5];
         for (var i = 0; i < 5; i++)
         {
             before[i] = printer.printerBody.InverseTransformPoint(sheets[i].Transform.Position).Y;
         }
 
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 1.0, 1, "the drop ends");
+        Taps.RunUntil(game, () => game.Time >= tapped + 1.0, 1, "the drop ends");
         for (var i = 0; i < 5; i++)
         {
             Assert.Same(printer.printerBody, sheets[i].Transform.Parent);
@@ -99,7 +100,7 @@ public sealed class PrintingRunTests
 
         // A plate every D/5, the first D/10 after the feed began at 1.05 s.
         var spawned = new List<double>();
-        PrintingGame.RunUntil(game, () =>
+        Taps.RunUntil(game, () =>
         {
             if (PrintingGame.PlatesInOutput(printer).Count > spawned.Count)
             {
@@ -114,10 +115,10 @@ public sealed class PrintingRunTests
         }
 
         // Held on the printer, the finger collects the plates in the first frame they can be collected.
-        var point = PrintingGame.ScreenPoint(game, printer);
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + d + 1.3, d, "the run ends");
+        var point = Taps.PointOn(game, printer);
+        Taps.RunUntil(game, () => game.Time >= tapped + d + 1.3, d, "the run ends");
         game.Host.Input.Down(point);
-        PrintingGame.RunUntil(game, () => tray.MoneyPlates.Count == 5, 1, "the plates are collected");
+        Taps.RunUntil(game, () => tray.MoneyPlates.Count == 5, 1, "the plates are collected");
         var collected = game.Time - tapped;
         game.Host.Input.Up(point);
         game.Step();
@@ -142,7 +143,7 @@ public sealed class PrintingRunTests
         var lowest = 0f;
         var highest = 0f;
         var brightest = 0f;
-        PrintingGame.RunUntil(game, () =>
+        Taps.RunUntil(game, () =>
         {
             var z = Signed(printer.printerBody.LocalEulerAngles.Z);
             lowest = MathF.Min(lowest, z);
@@ -157,9 +158,9 @@ public sealed class PrintingRunTests
         Assert.InRange(printer.timer.FillAmount, 0.5f, 0.9f);
         Assert.Equal(Vector3.Zero, printer.tick.LocalScale);
 
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 26.5, 15, "the tick shows");
+        Taps.RunUntil(game, () => game.Time >= tapped + 26.5, 15, "the tick shows");
         Assert.True(printer.tick.LocalScale.X >= 1f);
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 27.05 + PrintingGame.Slack, 2, "the tick hides again");
+        Taps.RunUntil(game, () => game.Time >= tapped + 27.05 + PrintingGame.Slack, 2, "the tick hides again");
         Assert.Equal(Vector3.Zero, printer.tick.LocalScale);
     }
 
@@ -173,7 +174,7 @@ public sealed class PrintingRunTests
         {
             var tray = PrintingGame.Conveyor.printTrays[0];
             var tapped = PrintingGame.StartRun(game, tray, printer);
-            PrintingGame.RunUntil(game, () => game.Time >= tapped + 6.2, 8, "five plates are printed");
+            Taps.RunUntil(game, () => game.Time >= tapped + 6.2, 8, "five plates are printed");
             var plates = PrintingGame.PlatesInOutput(printer);
             Assert.Equal(5, plates.Count);
             for (var k = 0; k < 5; k++)
@@ -199,18 +200,18 @@ public sealed class PrintingRunTests
         Assert.Same(director.PrinterShort, audio.Clip);
 
         var tapped = PrintingGame.StartRun(game, first, printer);
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 1.0, 2, "the run begins");
+        Taps.RunUntil(game, () => game.Time >= tapped + 1.0, 2, "the run begins");
         DataController.Instance!.TutCompleted = true;
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 6.3, 7, "a run of five seconds ends");
+        Taps.RunUntil(game, () => game.Time >= tapped + 6.3, 7, "a run of five seconds ends");
         Assert.Equal(5, PrintingGame.PlatesInOutput(printer).Count);
         PrintingGame.FinishAndCollect(game, first, printer, seconds: 0.5);
         Assert.Equal(5, first.MoneyPlates.Count);
 
         // The next run reads the finished tutorial: the build duration, with the long clip.
         var again = PrintingGame.StartRun(game, second, printer);
-        PrintingGame.RunUntil(game, () => game.Time >= again + 1.0, 2, "the second run begins");
+        Taps.RunUntil(game, () => game.Time >= again + 1.0, 2, "the second run begins");
         Assert.Same(director.PrinterNormal, audio.Clip);
-        PrintingGame.RunUntil(game, () => game.Time >= again + 6.3, 7, "five seconds of the second run");
+        Taps.RunUntil(game, () => game.Time >= again + 6.3, 7, "five seconds of the second run");
         Assert.Single(PrintingGame.PlatesInOutput(printer));
     }
 

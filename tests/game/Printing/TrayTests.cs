@@ -16,24 +16,24 @@ public sealed class TrayTests
         var tray = PrintingGame.Tray(game, 0);
         var outline = tray.GetComponentInChildren<Outline>()!;
 
-        var selected = PrintingGame.Tap(game, tray);
+        var selected = Taps.On(game, tray);
         Assert.Same(tray, PrintingGame.Conveyor.GetTray());
         Assert.True(outline.Enabled);
 
         // Tapped again during its 0.1 s rise: nothing; the tray settles at 0.19 without a bump.
         Assert.True(game.Time < selected + 0.1);
-        PrintingGame.Tap(game, tray);
+        Taps.On(game, tray);
         Assert.Equal(0.19f, LowestUntil(game, tray, selected + 0.1 + PrintingGame.Slack, selected + 0.4), 4);
 
-        var bumped = PrintingGame.Tap(game, tray);
+        var bumped = Taps.On(game, tray);
         Assert.InRange(LowestUntil(game, tray, bumped, bumped + 0.09), 0.175f, 0.1756f);
 
         // A tap while the bump runs is ignored: no second dip after its 0.15 s.
-        PrintingGame.Tap(game, tray);
+        Taps.On(game, tray);
         Assert.True(game.Time < bumped + 0.15);
         Assert.Equal(0.19f, LowestUntil(game, tray, bumped + 0.15 + PrintingGame.Slack, bumped + 0.45), 4);
 
-        var again = PrintingGame.Tap(game, tray);
+        var again = Taps.On(game, tray);
         Assert.True(LowestUntil(game, tray, again, again + 0.1) < 0.185f, "a tap after the bump bumps again");
     }
 
@@ -56,7 +56,7 @@ public sealed class TrayTests
         Assert.False(next.GetComponentInChildren<Outline>()!.Enabled);
 
         ProgressionController.Instance!.InputBlocked = true;
-        PrintingGame.Tap(game, next);
+        Taps.On(game, next);
         Assert.Same(last, PrintingGame.Conveyor.GetTray());
     }
 
@@ -82,7 +82,7 @@ public sealed class TrayTests
         director.StageButtonTapped();
         Assert.False(tray.TrayMesh.GameObject.ActiveSelf);
 
-        PrintingGame.RunUntil(game, () => game.Time >= tapped + 26.4, 30, "the run ends");
+        Taps.RunUntil(game, () => game.Time >= tapped + 26.4, 30, "the run ends");
         PrintingGame.FinishAndCollect(game, tray, printer);
         Assert.Equal(" ", text.Text);
         director.StageButtonTapped();
@@ -104,11 +104,11 @@ public sealed class TrayTests
         Assert.DoesNotContain(tray, conveyor.cutTrays);
         Assert.Null(conveyor.GetTray());
 
-        PrintingGame.RunUntil(game, () => !tray.GameObject.ActiveSelf, 1, "the tray is despawned");
+        Taps.RunUntil(game, () => !tray.GameObject.ActiveSelf, 1, "the tray is despawned");
         Assert.InRange(game.Time - emptied, 0.35, 0.35 + PrintingGame.Slack);
         Assert.Equal(trays - 1, game.Host.Pools.InUse(Conveyor.TrayTemplate));
 
-        PrintingGame.RunUntil(game, () => conveyor.allTrays.Count == 1, 4, "a new tray arrives");
+        Taps.RunUntil(game, () => conveyor.allTrays.Count == 1, 4, "a new tray arrives");
         Assert.InRange(game.Time - emptied, 3, 3 + PrintingGame.Slack);
         var replacement = conveyor.allTrays[0];
         Assert.Contains(replacement, conveyor.printTrays);
@@ -130,7 +130,7 @@ public sealed class TrayTests
         }
 
         PrintingGame.StartRun(game, tray, printer);
-        PrintingGame.RunUntil(game, () => PrintingGame.PlatesInOutput(printer).Count == 5, 30, "the run ends");
+        Taps.RunUntil(game, () => PrintingGame.PlatesInOutput(printer).Count == 5, 30, "the run ends");
         PrintingGame.FinishAndCollect(game, tray, printer);
         PrintingGame.Director.StageButtonTapped();
         game.Run(0.5);
@@ -179,9 +179,9 @@ public sealed class TrayTests
         var secondEmptied = Empty(game, second);
         Assert.Empty(conveyor.allTrays);
 
-        PrintingGame.RunUntil(game, () => conveyor.allTrays.Count == 1, 4, "the first replacement");
+        Taps.RunUntil(game, () => conveyor.allTrays.Count == 1, 4, "the first replacement");
         Assert.InRange(game.Time - firstEmptied, 3, 3 + PrintingGame.Slack);
-        PrintingGame.RunUntil(game, () => conveyor.allTrays.Count == 2, 4, "the second replacement");
+        Taps.RunUntil(game, () => conveyor.allTrays.Count == 2, 4, "the second replacement");
         Assert.InRange(game.Time - secondEmptied, 3, 3 + PrintingGame.Slack);
         game.Run(4);
         Assert.Equal(2, conveyor.allTrays.Count);

@@ -21,14 +21,7 @@ public sealed class GameFixture : IDisposable
         Store = store ?? new MemorySaveStore();
         Services = new HostServices { Random = new SeededRandom(seed) };
         Host = new GameHost(Services, Store);
-        GameBoot.Start(Host, Data);
-        for (var i = 0; i < 600 && Host.ActiveSceneName != GameScene.Name; i++)
-        {
-            Host.Step(Frame);
-        }
-
-        // One more frame so every behaviour of the game scene has started.
-        Host.Step(Frame);
+        GameBoot.StartInGame(Host, Data, Frame, 600);
     }
 
     public GameData Data { get; }

@@ -2,6 +2,7 @@ using _PROJECT.Scripts.Project;
 using Mintwork.Game.Tests.Support;
 using static _PROJECT.Scripts.Core.Constants;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
+using static Mintwork.Game.Tests.Support.Taps;
 using TutorialDirector = _PROJECT.Scripts.Project.Tutorial;
 
 namespace Mintwork.Game.Tests.Tutorial;
@@ -61,9 +62,9 @@ public sealed class TutorialCutTests
         game.Run(0.5);
 
         // The other table's cutter cuts first; the tutorial waits for the plate on its own cutter.
-        Tap(game, Slot(game, 4));
+        On(game, Slot(game, 4));
         game.Run(0.5);
-        Tap(game, cutter.mySlots[0]);
+        On(game, cutter.mySlots[0]);
         Assert.Equal(TutorialState.CuttingMoney, tutorial.TutorialState);
         var other = Cutter(game, 2);
         RunUntil(game, () => Slot(game, 4).Plate?.bottomDollars[0].Collectable ?? false, 12, "the other cutter's cut ends");

@@ -36,7 +36,7 @@ public sealed class TutorialPathTests
     private static Conveyor Belt => Director.Conveyor;
 
     private static bool HasHand(Component machine) =>
-        machine.Transform.Find(Mintwork.Game.Scenes.ScreensBuilder.TutHandTemplate) is { GameObject.ActiveInHierarchy: true };
+        machine.Transform.Find(Mintwork.Game.Scenes.TutorialBuilder.TutHandTemplate) is { GameObject.ActiveInHierarchy: true };
 
     private static float Scale(Component? c) => c!.Transform.LocalScale.X;
 
@@ -169,6 +169,6 @@ public sealed class TutorialPathTests
         TapOverlay(game, Tut.stateButton!);
         Taps.RunUntil(game, () => Director.MyState == State.Print, 1, "the printing hall is shown");
         Assert.Equal(TutorialState.TutorialFinished, Tut.TutorialState);
-        Assert.Equal(0, game.Host.Pools.InUse(Mintwork.Game.Scenes.ScreensBuilder.TutHandTemplate));
+        Assert.Equal(0, game.Host.Pools.InUse(Mintwork.Game.Scenes.TutorialBuilder.TutHandTemplate));
     }
 }

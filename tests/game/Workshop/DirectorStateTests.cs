@@ -70,7 +70,7 @@ public sealed class DirectorStateTests
 
         w.StageButtonTapped();
         Assert.False(w.printerNotificator.notification.GameObject.ActiveSelf);
-        PrintingGame.Tap(game, printer);
+        Taps.On(game, printer);
         Assert.Equal(0, w.PrintersFinished);
     }
 

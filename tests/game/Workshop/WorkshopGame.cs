@@ -1,7 +1,5 @@
-using System.Numerics;
 using _PROJECT.Scripts.Project;
 using Mintwork.Game.Tests.Support;
-using Mintwork.Platform.Overlay;
 
 namespace Mintwork.Game.Tests.Director;
 
@@ -15,13 +13,7 @@ internal static class WorkshopGame
     /// <summary>Taps a screen button at its centre and waits until its press animation has run and it takes presses again.</summary>
     public static void Press(GameFixture game, string button)
     {
-        var rect = game.Host.Find(button)?.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException($"No active screen object named '{button}'.");
-        var centre = rect.WorldCenter;
-        var point = new Vector2(centre.X, centre.Y);
-        game.Host.Input.Down(point);
-        game.Step();
-        game.Host.Input.Up(point);
+        Taps.Overlay(game, button);
         game.Run(0.5);
     }
 }
