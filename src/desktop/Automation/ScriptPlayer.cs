@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Input;
 
 namespace Mintwork.Desktop.Automation;

@@ -466,7 +466,7 @@ public sealed class DesktopRunner : IScriptSink
     {
         try
         {
-            StateDump.Write(path, _host, _gameTime, _paused);
+            StateDump.Write(path, StateSnapshot.Take(_host, _gameTime, _paused));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
