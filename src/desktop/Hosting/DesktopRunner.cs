@@ -251,7 +251,6 @@ public sealed class DesktopRunner : IScriptSink
         var clock = Stopwatch.StartNew();
         var player = _script is null ? null : new ScriptPlayer(_script);
         var locator = new TargetLocator(_host);
-        var pointer = new BeltDragScale();
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
         var lastDraw = double.NegativeInfinity;
         var lastStart = clock.Elapsed.TotalSeconds - (1.0 / application.TargetFrameRate);
@@ -301,7 +300,6 @@ public sealed class DesktopRunner : IScriptSink
                 _host.Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
             }
 
-            _host.Input.AxisScale = pointer.AxisScaleFor(_host, dt);
             var stepStart = clock.Elapsed.TotalSeconds;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             _host.Step(dt);
