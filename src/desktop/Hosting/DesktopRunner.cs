@@ -23,6 +23,7 @@ namespace Mintwork.Desktop.Hosting;
 /// services, then runs the frame loop (window events, input or script, one game step, sound, drawing,
 /// automation, frame pacing) until the window closes, a signal arrives or the game quits.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The frame target lives as long as the window and is disposed when Run closes it.")]
 public sealed class DesktopRunner : IScriptSink
 {
     /// <summary>While the window is in the background the game keeps running but is drawn at most this often.</summary>
@@ -172,6 +173,9 @@ public sealed class DesktopRunner : IScriptSink
         };
 
         _host = new GameHost(services, store);
+
+        // The mouse is a real finger: the belt follows it one to one at whatever frame rate the window gets.
+        _host.Input.AxisFollowsPointer = true;
         try
         {
             GameBoot.Start(_host, _data);
@@ -472,7 +476,7 @@ public sealed class DesktopRunner : IScriptSink
         }
     }
 
-    private double TimeBareFrames()
+    private static double TimeBareFrames()
     {
         var watch = new Stopwatch();
         var total = 0.0;

@@ -68,7 +68,10 @@ public sealed class Conveyor : Behaviour
     protected override void OnUpdate()
     {
         var input = Host.Input;
-        FitAxisToBelt();
+        if (input.AxisFollowsPointer)
+        {
+            FitAxisToFrame();
+        }
         if ((input.Held || input.PressedThisFrame) && _mainCam is not null)
         {
             var p = input.Position;
@@ -360,8 +363,28 @@ public sealed class Conveyor : Behaviour
         return names;
     }
 
-    /// <summary>Scales the "Mouse X" axis for this frame so that the belt moves as far as the finger does on screen.</summary>
+    /// <summary>
+    /// Scales the "Mouse X" axis so that at 60 frames a second the belt moves as far as the finger does on screen:
+    /// the belt moves by axis × speed × frame time, the axis is pixels × scale.
+    /// </summary>
     private void FitAxisToBelt()
+    {
+        if (_mainCam is null || movementSpeed <= 0f)
+        {
+            return;
+        }
+
+        var origin = _mainCam.WorldToScreenPoint(Transform.Position);
+        var oneUnit = _mainCam.WorldToScreenPoint(Transform.Position + Vector3.UnitX);
+        var pixelsPerUnit = oneUnit.X - origin.X;
+        if (pixelsPerUnit > 0f)
+        {
+            Host.Input.AxisScale = 60f / (movementSpeed * pixelsPerUnit);
+        }
+    }
+
+    /// <summary>Scales the "Mouse X" axis for this frame's length, so that the belt moves as far as the pointer does on screen.</summary>
+    private void FitAxisToFrame()
     {
         if (_mainCam is not null && BeltDragScale.For(_mainCam, Transform.Position, movementSpeed, DeltaTime, Host.ScreenHeight) is { } scale)
         {
