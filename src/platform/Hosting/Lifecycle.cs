@@ -226,13 +226,6 @@ internal sealed class Lifecycle
         _pendingCreation.RemoveAll(c => ReferenceEquals(c.GameObject, go));
     }
 
-    public void Invoke(Behaviour b, Action<Behaviour> call)
-    {
-        if (b.IsRunning)
-        {
-            call(b);
-        }
-    }
 
     public void ForEachRunning(Action<Behaviour> call)
     {
