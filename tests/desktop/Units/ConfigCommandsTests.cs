@@ -1,18 +1,18 @@
 using _PROJECT.Scripts.Common;
 using Mintwork.Desktop.Cli;
+using Mintwork.Desktop.Tests.Support;
 using Mintwork.Platform.Persistence;
 
 namespace Mintwork.Desktop.Tests.Units;
 
+/// <summary>The <c>config</c> commands on a real settings file and save in a folder of their own.</summary>
 public sealed class ConfigCommandsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mintwork-config-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
 
-    public ConfigCommandsTests() => Directory.CreateDirectory(_folder);
+    private string DataPath => _temp.File("gamedata.json");
 
-    private string DataPath => Path.Combine(_folder, "gamedata.json");
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void The_command_line_entry_validates_a_file_in_place()
@@ -61,7 +61,7 @@ public sealed class ConfigCommandsTests : IDisposable
     [Fact]
     public void Clear_deletes_the_save_file_and_an_unknown_command_is_refused()
     {
-        var savePath = Path.Combine(_folder, "save.json");
+        var savePath = _temp.File("save.json");
         var store = FileSaveStore.Open(savePath);
         store.SetInt("TRAYS", 3);
         store.Flush();
