@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
@@ -179,22 +180,22 @@ public sealed class SteadyPlayer
             {
                 var c = rect.WorldCenter;
                 var hit = _host.Input.HitOverlay(new Vector2(c.X, c.Y));
-                s.AppendLine($"{name}: active {go.ActiveInHierarchy}, scale {go.Transform.LossyScale.X:0.00}, at ({c.X:0},{c.Y:0}), the pointer finds {hit?.Name ?? "nothing"} (button {hit?.GetComponentInParent<Button>()?.Name ?? "none"})");
+                s.AppendLine(CultureInfo.InvariantCulture, $"{name}: active {go.ActiveInHierarchy}, scale {go.Transform.LossyScale.X:0.00}, at ({c.X:0},{c.Y:0}), the pointer finds {hit?.Name ?? "nothing"} (button {hit?.GetComponentInParent<Button>()?.Name ?? "none"})");
             }
         }
 
-        s.AppendLine($"hall {workshop.MyState}, money {data.Money}, trays {data.Tray}/{workshop.TraysAvailable}, selected {conveyor.GetTray()?.Name ?? "none"}, blocked {ProgressionController.Instance?.InputBlocked}, last action: {LastAction}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"hall {workshop.MyState}, money {data.Money}, trays {data.Tray}/{workshop.TraysAvailable}, selected {conveyor.GetTray()?.Name ?? "none"}, blocked {ProgressionController.Instance?.InputBlocked}, last action: {LastAction}");
         foreach (var tray in conveyor.allTrays)
         {
             var reachable = ScreenPointOf(tray, out var p) ? $"at ({p.X:0},{p.Y:0})" : "out of reach";
-            s.AppendLine($"  {tray.Name}: {(tray.ForPrinter ? "print row" : "cut row")}, {tray.Currency}, sheets {tray.papers.Count}, plates {tray.MoneyPlates.Count}, {reachable}");
+            s.AppendLine(CultureInfo.InvariantCulture, $"  {tray.Name}: {(tray.ForPrinter ? "print row" : "cut row")}, {tray.Currency}, sheets {tray.papers.Count}, plates {tray.MoneyPlates.Count}, {reachable}");
         }
 
         foreach (var printer in workshop.allPrinters)
         {
             if (Usable(printer))
             {
-                s.AppendLine($"  {printer.Name} ({printer.printerType}): output {printer.finishSparkle.IsEmitting}, busy until {BusyUntil(printer):0.0} (now {_host.Time:0.0})");
+                s.AppendLine(CultureInfo.InvariantCulture, $"  {printer.Name} ({printer.printerType}): output {printer.finishSparkle.IsEmitting}, busy until {BusyUntil(printer):0.0} (now {_host.Time:0.0})");
             }
         }
 
@@ -211,7 +212,7 @@ public sealed class SteadyPlayer
                         var p2 = new Vector2(sp.X, sp.Y);
                         at += $" centre ({sp.X:0},{sp.Y:0},{sp.Z:0.0}) overlay {_host.Input.HitOverlay(p2)?.Name ?? "-"} world {_host.Input.HitWorld(p2)?.Name ?? "-"}";
                     }
-                    s.AppendLine($"  sign {b.machine} {b.myId}: cost {b.myCost}, collider {b.GetComponent<BoxCollider>()?.Enabled}, {at}");
+                    s.AppendLine(CultureInfo.InvariantCulture, $"  sign {b.machine} {b.myId}: cost {b.myCost}, collider {b.GetComponent<BoxCollider>()?.Enabled}, {at}");
                 }
             }
         }
@@ -229,7 +230,7 @@ public sealed class SteadyPlayer
                     }
                 }
 
-                s.AppendLine($"  {slot.Transform.Parent?.Name}/{slot.Name}{(slot.page2 ? " (hall 2)" : "")}: can tap {slot.CanTap}, plate {slot.HasPlate}, cut {slot.SlotCut}, collectable stacks {stacks}");
+                s.AppendLine(CultureInfo.InvariantCulture, $"  {slot.Transform.Parent?.Name}/{slot.Name}{(slot.page2 ? " (hall 2)" : "")}: can tap {slot.CanTap}, plate {slot.HasPlate}, cut {slot.SlotCut}, collectable stacks {stacks}");
             }
         }
 

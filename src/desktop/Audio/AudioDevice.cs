@@ -27,7 +27,7 @@ public static partial class AudioDevice
             devNull = OpenFile("/dev/null", 1);
             if (saved >= 0 && devNull >= 0)
             {
-                Dup2(devNull, StandardError);
+                _ = Dup2(devNull, StandardError);
             }
 
             Raylib.InitAudioDevice();
@@ -40,13 +40,13 @@ public static partial class AudioDevice
         {
             if (saved >= 0)
             {
-                Dup2(saved, StandardError);
-                Close(saved);
+                _ = Dup2(saved, StandardError);
+                _ = Close(saved);
             }
 
             if (devNull >= 0)
             {
-                Close(devNull);
+                _ = Close(devNull);
             }
         }
 

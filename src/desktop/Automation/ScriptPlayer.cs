@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Input;
 
 namespace Mintwork.Desktop.Automation;
@@ -20,18 +21,18 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events)
     public bool Finished => _next >= events.Count && _releaseNext is null && _drag is null;
 
     /// <summary>Applies whatever is due at <paramref name="time"/> seconds of the game scene.</summary>
-    public void Frame(double time, PointerInput pointer, TargetLocator locator, IScriptSink sink)
+    public void Frame(double time, PointerInput input, TargetLocator locator, IScriptSink sink)
     {
         if (_releaseNext is { } release)
         {
-            pointer.Up(release);
+            input.Up(release);
             _releaseNext = null;
         }
 
         if (_drag is { } drag)
         {
             var t = drag.Duration <= 0 ? 1.0 : Math.Clamp((time - drag.Time) / drag.Duration, 0.0, 1.0);
-            pointer.Move(Vector2.Lerp(_dragFrom, _dragTo, (float)t));
+            input.Move(Vector2.Lerp(_dragFrom, _dragTo, (float)t));
             if (t >= 1.0)
             {
                 _drag = null;
@@ -41,32 +42,32 @@ public sealed class ScriptPlayer(IReadOnlyList<ScriptEvent> events)
 
         while (_next < events.Count && events[_next].Time <= time)
         {
-            Fire(events[_next++], time, pointer, locator, sink);
+            Fire(events[_next++], time, input, locator, sink);
         }
     }
 
-    private void Fire(ScriptEvent e, double time, PointerInput pointer, TargetLocator locator, IScriptSink sink)
+    private void Fire(ScriptEvent e, double time, PointerInput input, TargetLocator locator, IScriptSink sink)
     {
         switch (e.Action)
         {
             case ScriptAction.Down:
-                pointer.Down(Resolve(e.From, e, time, locator));
+                input.Down(Resolve(e.From, e, time, locator));
                 break;
             case ScriptAction.Move:
-                pointer.Move(Resolve(e.From, e, time, locator));
+                input.Move(Resolve(e.From, e, time, locator));
                 break;
             case ScriptAction.Up:
-                pointer.Up(Resolve(e.From, e, time, locator));
+                input.Up(Resolve(e.From, e, time, locator));
                 break;
             case ScriptAction.Tap:
                 var at = Resolve(e.From, e, time, locator);
-                pointer.Down(at);
+                input.Down(at);
                 _releaseNext = at;
                 break;
             case ScriptAction.Drag:
                 _dragFrom = Resolve(e.From, e, time, locator);
                 _dragTo = Resolve(e.To, e, time, locator);
-                pointer.Down(_dragFrom);
+                input.Down(_dragFrom);
                 _drag = e;
                 break;
             case ScriptAction.Screenshot:

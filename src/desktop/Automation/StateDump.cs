@@ -1,148 +1,105 @@
 using System.Text.Json;
-using _PROJECT.Scripts.Core;
-using _PROJECT.Scripts.Project;
-using Mintwork.Platform.Hosting;
-using Mintwork.Platform.Overlay;
-using Mintwork.Platform.Scenes;
+using Mintwork.Game.Scenes;
 
 namespace Mintwork.Desktop.Automation;
 
 /// <summary>
-/// The game's state as one JSON object, for tests and tools: the hall, money, trays, tutorial step, level,
-/// the input block, the selected tray, and every object a script can aim at with its screen point
-/// (logical pixels, origin top left). Missing singletons read as null.
+/// Writes the game's <see cref="StateSnapshot"/> as one JSON object, for tests and tools (see docs/DESKTOP.md for
+/// its fields). Screen points are logical pixels, origin top left; what the game does not know reads as null.
 /// </summary>
 public static class StateDump
 {
     /// <summary>Writes the dump to <paramref name="path"/> whole: a reader sees the old dump or the new one, never part of one.</summary>
-    /// <param name="paused">Whether the window is in the background (the application is paused).</param>
-    public static void Write(string path, GameHost host, double time, bool paused = false)
+    public static void Write(string path, StateSnapshot state)
     {
         ReplacingFile.Write(path, temporary =>
         {
             using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-            Write(json, host, time, paused);
+            Write(json, state);
             return true;
         });
     }
 
-    public static void Write(Utf8JsonWriter json, GameHost host, double time, bool paused = false)
+    public static void Write(Utf8JsonWriter json, StateSnapshot state)
     {
         json.WriteStartObject();
-        json.WriteNumber("time", Math.Round(time, 3));
-        json.WriteBoolean("paused", paused);
-        json.WriteString("scene", host.ActiveSceneName);
-        json.WriteNumber("frame", host.FrameCount);
-
-        var workshop = Workshop.Instance;
-        WriteOrNull(json, "hall", workshop?.MyState.ToString());
-
-        var data = DataController.Instance;
-        WriteOrNull(json, "money", data?.Money);
-        WriteOrNull(json, "totalMoney", data?.TotalMoney);
-        WriteOrNull(json, "trays", data?.Tray);
-        WriteOrNull(json, "tutorialCompleted", data?.TutCompleted);
-
-        WriteOrNull(json, "tutorialState", Tutorial.Instance?.TutorialState.ToString());
-
-        var progression = ProgressionController.Instance;
-        WriteOrNull(json, "level", progression?.Level);
-        WriteOrNull(json, "inputBlocked", progression?.InputBlocked);
-
-        WriteOrNull(json, "notice", GameNotice.Instance?.Showing);
-        WriteConveyor(json, workshop?.conveyor ?? host.FindComponent<Conveyor>());
-        WriteTargets(json, host);
+        json.WriteNumber("time", Math.Round(state.Time, 3));
+        json.WriteBoolean("paused", state.Paused);
+        json.WriteString("scene", state.Scene);
+        json.WriteNumber("frame", state.Frame);
+        WriteOrNull(json, "hall", state.Hall);
+        WriteOrNull(json, "money", state.Money);
+        WriteOrNull(json, "totalMoney", state.TotalMoney);
+        WriteOrNull(json, "trays", state.Trays);
+        WriteOrNull(json, "tutorialCompleted", state.TutorialCompleted);
+        WriteOrNull(json, "tutorialState", state.TutorialState);
+        WriteOrNull(json, "level", state.Level);
+        WriteOrNull(json, "inputBlocked", state.InputBlocked);
+        WriteOrNull(json, "notice", state.Notice);
+        WriteConveyor(json, state);
+        WriteTargets(json, state.Targets);
         json.WriteEndObject();
     }
 
-    private static void WriteConveyor(Utf8JsonWriter json, Conveyor? conveyor)
+    private static void WriteConveyor(Utf8JsonWriter json, StateSnapshot state)
     {
-        if (conveyor is null || !conveyor.IsAlive)
+        if (state.Conveyor is not { } conveyor)
         {
             json.WriteNull("conveyor");
             json.WriteNull("selectedTray");
             return;
         }
 
-        var selected = conveyor.GetTray();
-        WriteOrNull(json, "selectedTray", selected is null ? null : selected.Name);
+        WriteOrNull(json, "selectedTray", state.SelectedTray);
         json.WriteStartObject("conveyor");
-        json.WriteNumber("x", Math.Round(conveyor.Transform.Position.X, 4));
-        WriteTrayList(json, "printTrays", conveyor.printTrays, selected);
-        WriteTrayList(json, "cutTrays", conveyor.cutTrays, selected);
+        json.WriteNumber("x", Math.Round(conveyor.X, 4));
+        WriteTrays(json, "printTrays", conveyor.PrintTrays);
+        WriteTrays(json, "cutTrays", conveyor.CutTrays);
         json.WriteEndObject();
     }
 
-    private static void WriteTrayList(Utf8JsonWriter json, string name, List<Tray> trays, Tray? selected)
+    private static void WriteTrays(Utf8JsonWriter json, string name, IReadOnlyList<TraySnapshot> trays)
     {
         json.WriteStartArray(name);
         foreach (var tray in trays)
         {
-            if (tray is null || !tray.IsAlive)
-            {
-                continue;
-            }
-
             json.WriteStartObject();
             json.WriteString("name", tray.Name);
-            json.WriteBoolean("selected", ReferenceEquals(tray, selected));
-            json.WriteString("currency", tray.Currency.ToString());
-            json.WriteNumber("papers", tray.papers.Count);
-            json.WriteNumber("plates", tray.MoneyPlates.Count);
+            json.WriteBoolean("selected", tray.Selected);
+            json.WriteString("currency", tray.Currency);
+            json.WriteNumber("papers", tray.Papers);
+            json.WriteNumber("plates", tray.Plates);
             json.WriteEndObject();
         }
 
         json.WriteEndArray();
     }
 
-    private static void WriteTargets(Utf8JsonWriter json, GameHost host)
+    private static void WriteTargets(Utf8JsonWriter json, IReadOnlyList<TargetSnapshot> targets)
     {
-        var locator = new TargetLocator(host);
-        var seen = new HashSet<GameObject>();
         json.WriteStartArray("targets");
-        foreach (var collider in host.Index.Colliders)
+        foreach (var target in targets)
         {
-            if (collider.Enabled && collider.GameObject.ActiveInHierarchy && seen.Add(collider.GameObject))
+            json.WriteStartObject();
+            json.WriteString("name", target.Name);
+            json.WriteString("kind", target.Kind);
+            if (target.Point is { } p)
             {
-                WriteTarget(json, locator, collider.GameObject, "collider");
+                json.WriteNumber("x", Math.Round(p.X, 1));
+                json.WriteNumber("y", Math.Round(p.Y, 1));
             }
-        }
+            else
+            {
+                json.WriteNull("x");
+                json.WriteNull("y");
+            }
 
-        var buttons = new List<Button>();
-        host.ActiveScene.FindComponents(buttons);
-        host.PersistentScene.FindComponents(buttons);
-        foreach (var button in buttons)
-        {
-            if (seen.Add(button.GameObject))
-            {
-                WriteTarget(json, locator, button.GameObject, "button");
-            }
+            json.WriteBoolean("onScreen", target.OnScreen);
+            json.WriteEndObject();
         }
 
         json.WriteEndArray();
-    }
-
-    private static void WriteTarget(Utf8JsonWriter json, TargetLocator locator, GameObject go, string kind)
-    {
-        json.WriteStartObject();
-        json.WriteString("name", go.Name);
-        json.WriteString("kind", kind);
-        if (locator.TryLocate(go, out var screen))
-        {
-            var p = TargetLocator.ToTopLeft(screen, go.Host.ScreenHeight);
-            json.WriteNumber("x", Math.Round(p.X, 1));
-            json.WriteNumber("y", Math.Round(p.Y, 1));
-            json.WriteBoolean("onScreen", p.X >= 0 && p.Y >= 0 && p.X <= go.Host.ScreenWidth && p.Y <= go.Host.ScreenHeight);
-        }
-        else
-        {
-            json.WriteNull("x");
-            json.WriteNull("y");
-            json.WriteBoolean("onScreen", false);
-        }
-
-        json.WriteEndObject();
     }
 
     private static void WriteOrNull(Utf8JsonWriter json, string name, string? value)

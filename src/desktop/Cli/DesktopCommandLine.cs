@@ -44,8 +44,8 @@ public static class DesktopCommandLine
             dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, writeIcon, fixedStep, seed, dumpEvery,
         };
 
-        var command = new Argument<string>("command") { Description = string.Join(" | ", GameConfigCommands.Commands) };
-        command.AcceptOnlyFromAmong([.. GameConfigCommands.Commands]);
+        var command = new Argument<string>("command") { Description = string.Join(" | ", ConfigCommands.Commands) };
+        command.AcceptOnlyFromAmong([.. ConfigCommands.Commands]);
         var settingsFile = new Option<string>("--file") { Description = "The settings file to work on (default: the one shipped next to the program)", HelpName = "FILE" };
         var configCommand = new Command("config", "Design-time commands on the game settings file and the save")
         {
@@ -64,7 +64,7 @@ public static class DesktopCommandLine
             }
 
             var store = FileSaveStore.Open(Path.Combine(folder, "save.json"));
-            return GameConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output);
+            return ConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output);
         });
 
         root.SetAction(parsed =>

@@ -23,6 +23,7 @@ namespace Mintwork.Desktop.Hosting;
 /// services, then runs the frame loop (window events, input or script, one game step, sound, drawing,
 /// automation, frame pacing) until the window closes, a signal arrives or the game quits.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The frame target lives as long as the window and is disposed when Run closes it.")]
 public sealed class DesktopRunner : IScriptSink
 {
     private const int BareFrames = 120;
@@ -172,6 +173,9 @@ public sealed class DesktopRunner : IScriptSink
         };
 
         _host = new GameHost(services, store);
+
+        // The mouse is a real finger: the belt follows it one to one at whatever frame rate the window gets.
+        _host.Input.AxisFollowsPointer = true;
         try
         {
             GameBoot.Start(_host, _data);
@@ -254,7 +258,6 @@ public sealed class DesktopRunner : IScriptSink
         var liveDump = new LiveDump(_options.DumpStatePath, _options.DumpEvery);
         var player = _script is null ? null : new ScriptPlayer(_script);
         var locator = new TargetLocator(_host);
-        var pointer = new BeltDragScale();
         var pendingShots = new List<ScreenshotRequest>(_options.Screenshots);
         var nextFrame = clock.Elapsed.TotalSeconds;
 
@@ -302,7 +305,6 @@ public sealed class DesktopRunner : IScriptSink
                 _host.Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
             }
 
-            _host.Input.AxisScale = pointer.AxisScaleFor(_host, dt);
             var stepStart = clock.Elapsed.TotalSeconds;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             _host.Step(dt);
@@ -475,7 +477,7 @@ public sealed class DesktopRunner : IScriptSink
     {
         try
         {
-            StateDump.Write(path, _host, _gameTime, _paused);
+            StateDump.Write(path, StateSnapshot.Take(_host, _gameTime, _paused));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -483,13 +485,7 @@ public sealed class DesktopRunner : IScriptSink
         }
     }
 
-    private static SoundLibrary OpenSound(DesktopLog log)
-    {
-        AudioDevice.Open();
-        return new SoundLibrary(log.Writer);
-    }
-
-    private double TimeBareFrames()
+    private static double TimeBareFrames()
     {
         var watch = new Stopwatch();
         var total = 0.0;

@@ -61,7 +61,7 @@ public static class DisplayCheck
         }
         finally
         {
-            X11.XCloseDisplay(display);
+            _ = X11.XCloseDisplay(display);
         }
     }
 }

@@ -102,7 +102,7 @@ public sealed partial class FolderLock : IDisposable
             count = read(fd, start, buffer.Length);
         }
 
-        close(fd);
+        _ = close(fd);
         var text = count > 0 ? Encoding.ASCII.GetString(buffer[..(int)count]).Trim() : "";
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? $" (process {pid})" : "";
     }

@@ -9,9 +9,7 @@ using Mintwork.Platform.Scenes;
 using Raylib_cs;
 using GameCamera = Mintwork.Platform.Rendering.Camera;
 using GameColor = Mintwork.Platform.Mathematics.Color;
-using GameImage = Mintwork.Platform.Overlay.Image;
 using GameMaterial = Mintwork.Platform.Rendering.Material;
-using GameText = Mintwork.Platform.Overlay.Text;
 using Transform = Mintwork.Platform.Scenes.Transform;
 
 namespace Mintwork.Desktop.Rendering;
@@ -34,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ArtLibrary _art;
     private readonly MeshShaders _shaders;
     private readonly GraphicPainter _painter;
+    private readonly OverlayRenderer _overlay;
     private readonly MeshBatches _opaque = new();
     private readonly MeshBatches _hulls = new();
     private readonly MeshBatches _outlined = new();
@@ -45,7 +44,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshUpload> _uploads = [];
     private readonly BlobShadows _shadows = new();
     private readonly List<TransparentItem> _transparent = [];
-    private readonly List<Canvas> _canvases = [];
     private Matrix4x4[] _group = new Matrix4x4[16];
     private readonly Texture2D _white;
     private readonly Texture2D _blob;
@@ -68,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadImage(blob);
         Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
         _painter = new GraphicPainter(art, font, _white.Id);
+        _overlay = new OverlayRenderer(_painter);
     }
 
     /// <summary>Instanced draw calls of the last frame's opaque meshes, outlined meshes and their hulls (the still layer's only when it was drawn again).</summary>
@@ -108,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
 
         ForgetGoneRenderers();
 
-        DrawOverlay(host, textureScale, targetHeight);
+        _overlay.DrawScreenCanvases(host, textureScale, targetHeight);
         _painter.EndFrame();
         Rlgl.DrawRenderBatchActive();
 
@@ -529,7 +528,7 @@ public sealed class SceneRenderer : IDisposable
                     DrawParticles((ParticleEmitter)item.Owner);
                     break;
                 case TransparentKind.WorldCanvas:
-                    DrawWorldCanvas(item.Owner.Transform);
+                    _overlay.DrawWorldCanvas(item.Owner.Transform);
                     break;
                 default:
                     break;
@@ -598,107 +597,4 @@ public sealed class SceneRenderer : IDisposable
             QuadWriter.Quad(texture, color, c - right + up, c - right - up, c + right - up, c + right + up, Vector2.Zero, Vector2.One);
         }
     }
-
-    private void DrawWorldCanvas(Transform t)
-    {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        DrawGraphics(go, t.WorldMatrix * RaylibSpace.MirrorZ);
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            DrawWorldCanvas(t.GetChild(i));
-        }
-    }
-
-    // ---- Overlay ----
-
-    private void DrawOverlay(GameHost host, float textureScale, int targetHeight)
-    {
-        _canvases.Clear();
-        var all = host.Index.Canvases;
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (!all[i].WorldSpace && all[i].GameObject.ActiveInHierarchy)
-            {
-                _canvases.Add(all[i]);
-            }
-        }
-
-        // Lowest sort order first; equal orders keep the order they were made in, later ones on top.
-        for (var i = 1; i < _canvases.Count; i++)
-        {
-            var item = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > item.SortOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-
-            _canvases[j + 1] = item;
-        }
-
-        // Logical pixels (Y up) to the frame's texture (Y down), flattened onto z = 0.
-        var toTexture = Matrix4x4.CreateScale(textureScale, -textureScale, 0f) * Matrix4x4.CreateTranslation(0f, targetHeight, 0f);
-        foreach (var canvas in _canvases)
-        {
-            DrawCanvasTree(canvas.Transform, canvas, toTexture);
-        }
-    }
-
-    private void DrawCanvasTree(Transform t, Canvas root, in Matrix4x4 toTexture)
-    {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (!ReferenceEquals(go, root.GameObject) && go.GetComponent<Canvas>() is not null)
-        {
-            // A nested canvas is drawn in its own turn of the sort order.
-            return;
-        }
-
-        DrawGraphics(go, t.WorldMatrix * toTexture);
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            DrawCanvasTree(t.GetChild(i), root, toTexture);
-        }
-    }
-
-    private void DrawGraphics(GameObject go, in Matrix4x4 localToTarget)
-    {
-        var components = go.Components;
-        RectTransform? rect = null;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case GameImage { Enabled: true } image when image.Color.A > 0f:
-                    rect ??= go.GetComponent<RectTransform>();
-                    if (rect is not null)
-                    {
-                        _painter.DrawImage(image, rect, localToTarget);
-                    }
-
-                    break;
-                case GameText { Enabled: true } text when text.Color.A > 0f:
-                    rect ??= go.GetComponent<RectTransform>();
-                    if (rect is not null)
-                    {
-                        _painter.DrawText(text, rect, localToTarget);
-                    }
-
-                    break;
-                default:
-                    break;
-            }
-        }
-    }
-
 }

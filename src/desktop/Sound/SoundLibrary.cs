@@ -213,7 +213,7 @@ public sealed class SoundLibrary
         Raylib.SetSoundPan(sound, 0.5f - (Math.Clamp(pan, -1f, 1f) * 0.5f));
     }
 
-    private Raylib_cs.Sound? FreeVoice(Clip clip)
+    private static Raylib_cs.Sound? FreeVoice(Clip clip)
     {
         foreach (var voice in clip.Voices)
         {

@@ -18,16 +18,8 @@ public sealed class GameConfig : Behaviour
     /// <summary>The store the design-time commands clear; the host's store when unset.</summary>
     public ISaveStore? saveStore;
 
-    public DataMode dataMode;
-    public int money;
-    public int trays;
-    public bool tutorialCompleted;
-    public bool sound;
-    public bool music;
-    public bool vibration;
-    public int targetFPS;
-    public bool instantLoading;
-    public bool gameHasMusic;
+    /// <summary>The panel's copy of the settings, edited by the commands and written back by <see cref="SaveData"/>.</summary>
+    public GameData values = new();
 
     protected override void OnCreated()
     {
@@ -47,66 +39,24 @@ public sealed class GameConfig : Behaviour
 
     public void LoadData()
     {
-        if (gameData is not { } d)
+        if (gameData is { } d)
         {
-            return;
+            values.CopyFrom(d);
         }
-
-        dataMode = d.DataMode;
-        money = d.Money;
-        trays = d.Trays;
-        tutorialCompleted = d.TutorialCompleted;
-        sound = d.Sound;
-        music = d.Music;
-        vibration = d.Vibration;
-        targetFPS = d.TargetFPS;
-        instantLoading = d.InstantLoading;
-        gameHasMusic = d.GameHasMusic;
     }
 
-    public void SaveData()
-    {
-        if (gameData is not { } d)
-        {
-            return;
-        }
-
-        d.SetDataMode(dataMode);
-        d.SetMoney(money);
-        d.SetTrays(trays);
-        d.SetTutorialCompleted(tutorialCompleted);
-        d.SetSound(sound);
-        d.SetMusic(music);
-        d.SetVibration(vibration);
-        d.SetTargetFPS(targetFPS);
-        d.SetInstantLoading(instantLoading);
-        d.SetGameHasMusic(gameHasMusic);
-    }
+    public void SaveData() => gameData?.CopyFrom(values);
 
     public void SetDefaultValues()
     {
-        var defaults = new GameData();
-        dataMode = defaults.DataMode;
-        money = defaults.Money;
-        trays = defaults.Trays;
-        tutorialCompleted = defaults.TutorialCompleted;
-        sound = defaults.Sound;
-        music = defaults.Music;
-        vibration = defaults.Vibration;
-        targetFPS = defaults.TargetFPS;
-        instantLoading = defaults.InstantLoading;
-        gameHasMusic = defaults.GameHasMusic;
+        values = new GameData();
         SaveData();
     }
 
+    /// <summary>Brings every value into the range the game runs with (see <see cref="GameSettings"/>).</summary>
     public void Validate()
     {
-        targetFPS = Math.Clamp(targetFPS, GameData.MinTargetFPS, GameData.MaxTargetFPS);
-        if (money < 0)
-        {
-            money = 0;
-        }
-
+        values.CorrectForRun(null);
         SaveData();
     }
 
@@ -124,8 +74,8 @@ public sealed class GameConfig : Behaviour
     public void PrepareForEdit()
     {
         ClearData();
-        instantLoading = true;
-        dataMode = DataMode.Erase;
+        values.SetInstantLoading(true);
+        values.SetDataMode(DataMode.Erase);
         Validate();
     }
 }

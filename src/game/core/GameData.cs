@@ -6,71 +6,72 @@ namespace _PROJECT.Scripts.Common;
 
 /// <summary>
 /// The configuration asset: first-run defaults of the save data, the target frame rate, the data mode and two
-/// start-up switches. It ships as a small JSON file; the running game only reads it, the setters serve the
-/// design-time tools.
+/// start-up switches, one value per entry of <see cref="GameSettings"/>. It ships as a small JSON file; the running
+/// game only reads it, the setters serve the design-time tools.
 /// </summary>
 public sealed class GameData
 {
     public const string FileName = "gamedata.json";
-    public const int MinTargetFPS = 30;
-    public const int MaxTargetFPS = 60;
 
-    // A real file is a few hundred bytes; anything far larger is not one of ours.
-    private const long MaxFileBytes = 64 * 1024;
+    private readonly int[] _values = new int[GameSettings.All.Count];
 
-    public DataMode dataMode = DataMode.Save;
-    public int money = 20;
-    public int trays;
-    public bool tutorialCompleted;
-    public bool sound = true;
-    public bool music;
-    public bool vibration = true;
-    public int targetFPS = 60;
-    public bool instantLoading;
-    public bool gameHasMusic;
+    public GameData()
+    {
+        foreach (var setting in GameSettings.All)
+        {
+            _values[setting.Index] = setting.Default;
+        }
+    }
 
     /// <summary>Where the shipped file sits next to the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
 
-    public DataMode DataMode => dataMode;
+    public DataMode DataMode => (DataMode)Get(GameSettings.DataMode);
 
-    public int Money => money;
+    public int Money => Get(GameSettings.Money);
 
-    public int Trays => trays;
+    public int Trays => Get(GameSettings.Trays);
 
-    public bool TutorialCompleted => tutorialCompleted;
+    public bool TutorialCompleted => IsOn(GameSettings.TutorialCompleted);
 
-    public bool Sound => sound;
+    public bool Sound => IsOn(GameSettings.Sound);
 
-    public bool Music => music;
+    public bool Music => IsOn(GameSettings.Music);
 
-    public bool Vibration => vibration;
+    public bool Vibration => IsOn(GameSettings.Vibration);
 
-    public int TargetFPS => targetFPS;
+    public int TargetFPS => Get(GameSettings.TargetFPS);
 
-    public bool InstantLoading => instantLoading;
+    public bool InstantLoading => IsOn(GameSettings.InstantLoading);
 
-    public bool GameHasMusic => gameHasMusic;
+    public bool GameHasMusic => IsOn(GameSettings.GameHasMusic);
 
-    public void SetDataMode(DataMode value) => dataMode = value;
+    public int Get(GameSetting setting) => _values[setting.Index];
 
-    public void SetMoney(int value) => money = value;
+    public bool IsOn(GameSetting setting) => Get(setting) != 0;
 
-    public void SetTrays(int value) => trays = value;
+    /// <summary>Sets a value as it stands; <see cref="CorrectForRun"/> brings it into range.</summary>
+    public void Set(GameSetting setting, int value) => _values[setting.Index] = value;
 
-    public void SetTutorialCompleted(bool value) => tutorialCompleted = value;
+    public void SetDataMode(DataMode value) => Set(GameSettings.DataMode, (int)value);
 
-    public void SetSound(bool value) => sound = value;
+    public void SetMoney(int value) => Set(GameSettings.Money, value);
 
-    public void SetMusic(bool value) => music = value;
+    public void SetTrays(int value) => Set(GameSettings.Trays, value);
 
-    public void SetVibration(bool value) => vibration = value;
+    public void SetTutorialCompleted(bool value) => Set(GameSettings.TutorialCompleted, value ? 1 : 0);
 
-    public void SetTargetFPS(int value) => targetFPS = value;
+    public void SetSound(bool value) => Set(GameSettings.Sound, value ? 1 : 0);
 
-    public void SetInstantLoading(bool value) => instantLoading = value;
+    public void SetMusic(bool value) => Set(GameSettings.Music, value ? 1 : 0);
 
-    public void SetGameHasMusic(bool value) => gameHasMusic = value;
+    public void SetVibration(bool value) => Set(GameSettings.Vibration, value ? 1 : 0);
+
+    public void SetTargetFPS(int value) => Set(GameSettings.TargetFPS, value);
+
+    public void SetInstantLoading(bool value) => Set(GameSettings.InstantLoading, value ? 1 : 0);
+
+    public void SetGameHasMusic(bool value) => Set(GameSettings.GameHasMusic, value ? 1 : 0);
 
     /// <summary>
     /// Reads the file at <paramref name="path"/>. Never throws for what it finds: a missing or unreadable file gives
@@ -79,27 +80,9 @@ public sealed class GameData
     /// </summary>
     public static GameData Load(string path, List<string> problems)
     {
-        string text;
-        try
+        if (SettingsReader.ReadText(path, out var why) is not { } text)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                problems.Add($"No game settings file at {path}; using the built-in settings.");
-                return new GameData();
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                problems.Add($"The game settings file {path} is far too large to be one; using the built-in settings.");
-                return new GameData();
-            }
-
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problems.Add($"The game settings file {path} could not be read ({e.Message}); using the built-in settings.");
+            problems.Add($"The game settings file {path} cannot be used ({why}); using the built-in settings.");
             return new GameData();
         }
 
@@ -114,28 +97,32 @@ public sealed class GameData
     public static bool TryParse(string json, List<string> problems, out GameData data)
     {
         data = new GameData();
-        JsonDocument document;
-        try
+        var reading = SettingsReader.Read(json);
+        if (reading.JsonError is { } error)
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"The game settings are not valid JSON ({e.Message}); using the built-in settings.");
+            problems.Add($"The game settings are not valid JSON ({error}); using the built-in settings.");
             return false;
         }
 
-        using (document)
+        if (!reading.IsObject)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add("The game settings must be one JSON object; using the built-in settings.");
-                return false;
-            }
+            problems.Add("The game settings must be one JSON object; using the built-in settings.");
+            return false;
+        }
 
-            foreach (var entry in document.RootElement.EnumerateObject())
+        foreach (var entry in reading.Entries)
+        {
+            if (entry.IsUsable)
             {
-                data.Read(entry, problems);
+                data.Set(entry.Setting!, entry.Value);
+            }
+            else if (entry.Setting is null && entry.Problem is null)
+            {
+                problems.Add($"The game settings have an unknown entry \"{entry.Name}\"; it is ignored.");
+            }
+            else
+            {
+                problems.Add($"The game setting \"{entry.Name}\" {entry.Problem}; using {(entry.Problem == SettingsReader.Repeated ? "the first" : "its default")}.");
             }
         }
 
@@ -149,16 +136,18 @@ public sealed class GameData
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            writer.WriteNumber(nameof(dataMode), (int)dataMode);
-            writer.WriteNumber(nameof(money), money);
-            writer.WriteNumber(nameof(trays), trays);
-            writer.WriteBoolean(nameof(tutorialCompleted), tutorialCompleted);
-            writer.WriteBoolean(nameof(sound), sound);
-            writer.WriteBoolean(nameof(music), music);
-            writer.WriteBoolean(nameof(vibration), vibration);
-            writer.WriteNumber(nameof(targetFPS), targetFPS);
-            writer.WriteBoolean(nameof(instantLoading), instantLoading);
-            writer.WriteBoolean(nameof(gameHasMusic), gameHasMusic);
+            foreach (var setting in GameSettings.All)
+            {
+                if (setting.Kind == SettingKind.Switch)
+                {
+                    writer.WriteBoolean(setting.Name, Get(setting) != 0);
+                }
+                else
+                {
+                    writer.WriteNumber(setting.Name, Get(setting));
+                }
+            }
+
             writer.WriteEndObject();
         }
 
@@ -181,102 +170,19 @@ public sealed class GameData
         File.Move(temp, full, overwrite: true);
     }
 
-    private void Read(JsonProperty entry, List<string> problems)
+    public void CopyFrom(GameData other) => other._values.CopyTo(_values, 0);
+
+    /// <summary>Values the game cannot run with are brought back into range, one line each in <paramref name="problems"/> when given.</summary>
+    public void CorrectForRun(List<string>? problems)
     {
-        switch (entry.Name)
+        foreach (var setting in GameSettings.Ranged)
         {
-            case nameof(dataMode):
-                if (ReadInt(entry, problems) is { } mode)
-                {
-                    dataMode = (DataMode)mode;
-                }
-
-                break;
-            case nameof(money):
-                money = ReadInt(entry, problems) ?? money;
-                break;
-            case nameof(trays):
-                trays = ReadInt(entry, problems) ?? trays;
-                break;
-            case nameof(targetFPS):
-                targetFPS = ReadInt(entry, problems) ?? targetFPS;
-                break;
-            case nameof(tutorialCompleted):
-                tutorialCompleted = ReadBool(entry, problems) ?? tutorialCompleted;
-                break;
-            case nameof(sound):
-                sound = ReadBool(entry, problems) ?? sound;
-                break;
-            case nameof(music):
-                music = ReadBool(entry, problems) ?? music;
-                break;
-            case nameof(vibration):
-                vibration = ReadBool(entry, problems) ?? vibration;
-                break;
-            case nameof(instantLoading):
-                instantLoading = ReadBool(entry, problems) ?? instantLoading;
-                break;
-            case nameof(gameHasMusic):
-                gameHasMusic = ReadBool(entry, problems) ?? gameHasMusic;
-                break;
-            default:
-                problems.Add($"The game settings have an unknown entry \"{entry.Name}\"; it is ignored.");
-                break;
-        }
-    }
-
-    /// <summary>Values the game cannot run with are brought back into range, as the editing tools' check would, one line each in <paramref name="problems"/>.</summary>
-    public void CorrectForRun(List<string> problems)
-    {
-        if (dataMode is not (DataMode.Save or DataMode.Erase))
-        {
-            // Never wipe a player's progress on a value nobody meant.
-            problems.Add($"The game setting \"dataMode\" {(int)dataMode} is neither 0 (keep saves) nor 1 (erase); keeping saves.");
-            dataMode = DataMode.Save;
-        }
-
-        if (targetFPS is < MinTargetFPS or > MaxTargetFPS)
-        {
-            var corrected = Math.Clamp(targetFPS, MinTargetFPS, MaxTargetFPS);
-            problems.Add($"The game setting \"targetFPS\" {targetFPS} is outside {MinTargetFPS} to {MaxTargetFPS}; using {corrected}.");
-            targetFPS = corrected;
-        }
-
-        if (money < 0)
-        {
-            problems.Add($"The game setting \"money\" {money} is negative; using 0.");
-            money = 0;
-        }
-
-        if (trays < 0)
-        {
-            problems.Add($"The game setting \"trays\" {trays} is negative; using 0.");
-            trays = 0;
-        }
-    }
-
-    private static int? ReadInt(JsonProperty entry, List<string> problems)
-    {
-        if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var n))
-        {
-            return n;
-        }
-
-        problems.Add($"The game setting \"{entry.Name}\" must be a whole number; using its default.");
-        return null;
-    }
-
-    private static bool? ReadBool(JsonProperty entry, List<string> problems)
-    {
-        switch (entry.Value.ValueKind)
-        {
-            case JsonValueKind.True:
-                return true;
-            case JsonValueKind.False:
-                return false;
-            default:
-                problems.Add($"The game setting \"{entry.Name}\" must be true or false; using its default.");
-                return null;
+            var value = Get(setting);
+            if (setting.Corrected(value) != value)
+            {
+                problems?.Add(setting.CorrectionLine(value));
+                Set(setting, setting.Corrected(value));
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Helpers;
@@ -379,7 +380,7 @@ public sealed class MoneyButton : Behaviour, IPointerReleasedHandler
             return;
         }
 
-        var label = ShortScaleString.ParseFloat(cost, 1, 1000f, true) + "$";
+        var label = ShortScaleString.ParseFloat(cost, 1, 1000f, true, CultureInfo.CurrentCulture) + "$";
         if (UI)
         {
             if (costText is null)

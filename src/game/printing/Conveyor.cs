@@ -68,6 +68,10 @@ public sealed class Conveyor : Behaviour
     protected override void OnUpdate()
     {
         var input = Host.Input;
+        if (input.AxisFollowsPointer)
+        {
+            FitAxisToFrame();
+        }
         if ((input.Held || input.PressedThisFrame) && _mainCam is not null)
         {
             var p = input.Position;
@@ -376,6 +380,15 @@ public sealed class Conveyor : Behaviour
         if (pixelsPerUnit > 0f)
         {
             Host.Input.AxisScale = 60f / (movementSpeed * pixelsPerUnit);
+        }
+    }
+
+    /// <summary>Scales the "Mouse X" axis for this frame's length, so that the belt moves as far as the pointer does on screen.</summary>
+    private void FitAxisToFrame()
+    {
+        if (_mainCam is not null && BeltDragScale.For(_mainCam, Transform.Position, movementSpeed, DeltaTime, Host.ScreenHeight) is { } scale)
+        {
+            Host.Input.AxisScale = scale;
         }
     }
 }

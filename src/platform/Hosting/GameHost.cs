@@ -228,7 +228,7 @@ public sealed class GameHost
         SceneLoaded?.Invoke(scene);
     }
 
-    private void DestroyScene(Scene scene)
+    private static void DestroyScene(Scene scene)
     {
         for (var i = scene.Roots.Count - 1; i >= 0; i--)
         {

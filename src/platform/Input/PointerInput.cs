@@ -55,6 +55,15 @@ public sealed class PointerInput
 
     public float AxisScale { get; set; } = 0.04f;
 
+    /// <summary>
+    /// Whether what the axis drives is to follow a real pointer one to one whatever each frame's length, its scale fitted
+    /// every frame (the desktop's mouse), rather than fitted once for 60 frames a second (fixed-step runs in tests and tools).
+    /// </summary>
+    public bool AxisFollowsPointer { get; set; }
+
+    /// <summary>The current press began on the overlay.</summary>
+    public bool PressOnOverlay => Held && _pressOnOverlay;
+
     /// <summary>The object under the pointer, if the pointer is held over a collider.</summary>
     public GameObject? Current => _current;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mintwork.Desktop.Text;
 using Raylib_cs;
@@ -35,7 +36,7 @@ public sealed class CachedLabelTests(ArtWindowFixture window)
         Assert.Equal([0x32, 0x4B, 0], label.Utf8.ToArray());
 
         Span<char> formatted = stackalloc char[8];
-        Assert.True(12345.TryFormat(formatted, out var written));
+        Assert.True(12345.TryFormat(formatted, out var written, provider: CultureInfo.InvariantCulture));
         Assert.True(label.Set(formatted[..written]));
         Assert.Equal("12345", label.Text);
 

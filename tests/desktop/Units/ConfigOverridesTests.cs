@@ -33,6 +33,7 @@ public sealed class ConfigOverridesTests
     [InlineData("""{"trays": 2.5}""", "\"trays\" must be a whole number, not the number 2.5")]
     [InlineData("""{"trays": 2, "sound": null}""", "\"sound\" must be true or false, not null")]
     [InlineData("""{"trays": 2, "dataMode": 7}""", "\"dataMode\" must be one of")]
+    [InlineData("""{"trays": 2, "trays": 3}""", "\"trays\" is given more than once")]
     public void A_wrong_name_or_kind_refuses_the_whole_file(string json, string message)
     {
         var data = new GameData();

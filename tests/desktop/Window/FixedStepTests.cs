@@ -9,6 +9,8 @@ namespace Mintwork.Desktop.Tests.Window;
 [Collection(ScriptedCollection.Name)]
 public sealed class FixedStepTests(Display display)
 {
+    private static readonly string[] RunNames = ["first", "second"];
+
     private static readonly double[] DumpTimes = [2.5, 11.0, 14.0, TutorialCut.StacksCut, 31.5, TutorialCut.LevelUpOpen];
 
     [Fact]
@@ -16,7 +18,7 @@ public sealed class FixedStepTests(Display display)
     {
         using var temp = new TempFolder();
         var config = temp.Write("config.json", TutorialCut.Config);
-        var runs = new[] { "first", "second" }.Select(name =>
+        var runs = RunNames.Select(name =>
         {
             var folder = temp.File(name);
             Directory.CreateDirectory(folder);

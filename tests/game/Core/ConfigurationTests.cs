@@ -100,6 +100,17 @@ public sealed class ConfigurationTests : IDisposable
         Assert.Contains(problems, p => p.Contains("\"colour\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_file_reads_a_choice_by_name_and_keeps_the_first_of_a_repeated_name()
+    {
+        File.WriteAllText(DataPath, """{"dataMode": "erase", "money": 5, "money": 9}""");
+        var problems = new List<string>();
+        var data = GameData.Load(DataPath, problems);
+
+        Assert.Equal((DataMode.Erase, 5), (data.DataMode, data.Money));
+        Assert.Equal(["The game setting \"money\" is given more than once; using the first."], problems);
+    }
+
     [Theory]
     [InlineData(29, 30, -1, 0)]
     [InlineData(30, 30, 0, 0)]
@@ -111,8 +122,8 @@ public sealed class ConfigurationTests : IDisposable
         var data = new GameData();
         var panel = new GameConfig { gameData = data };
         panel.LoadData();
-        panel.targetFPS = fps;
-        panel.money = money;
+        panel.values.SetTargetFPS(fps);
+        panel.values.SetMoney(money);
 
         panel.Validate();
 
@@ -129,7 +140,7 @@ public sealed class ConfigurationTests : IDisposable
         store.SetInt("TRAYS", 4);
         var panel = new GameConfig { gameData = data, saveStore = store };
         panel.LoadData();
-        Assert.Equal((500, 45), (panel.money, panel.targetFPS));
+        Assert.Equal((500, 45), (panel.values.Money, panel.values.TargetFPS));
 
         panel.PrepareForEdit();
         Assert.False(store.HasKey("TRAYS"));
@@ -139,67 +150,5 @@ public sealed class ConfigurationTests : IDisposable
         panel.PrepareForBuild();
         Assert.False(store.HasKey("TRAYS"));
         Assert.Equal(new GameData().ToJson(), data.ToJson());
-    }
-
-    [Fact]
-    public void The_command_line_entry_validates_a_file_in_place()
-    {
-        File.WriteAllText(DataPath, "{\"targetFPS\": 10, \"money\": -3, \"trays\": 2}");
-        var output = new StringWriter();
-
-        var code = GameConfigCommands.Run("validate", DataPath, new MemorySaveStore(), output);
-
-        Assert.Equal(GameConfigCommands.Done, code);
-        var read = GameData.Load(DataPath, []);
-        Assert.Equal((30, 0, 2), (read.TargetFPS, read.Money, read.Trays));
-        Assert.Contains("written", output.ToString());
-    }
-
-    [Theory]
-    [InlineData("defaults")]
-    [InlineData("prepare-build")]
-    public void Commands_that_write_the_defaults_also_repair_an_unreadable_file(string command)
-    {
-        File.WriteAllText(DataPath, "{ broken");
-
-        var code = GameConfigCommands.Run(command, DataPath, new MemorySaveStore(), new StringWriter());
-
-        Assert.Equal(GameConfigCommands.Done, code);
-        var problems = new List<string>();
-        Assert.Equal(new GameData().ToJson(), GameData.Load(DataPath, problems).ToJson());
-        Assert.Empty(problems);
-    }
-
-    [Theory]
-    [InlineData("validate")]
-    [InlineData("prepare-edit")]
-    public void Commands_that_keep_the_values_leave_an_unreadable_file_alone(string command)
-    {
-        File.WriteAllText(DataPath, "{ broken");
-        var output = new StringWriter();
-
-        var code = GameConfigCommands.Run(command, DataPath, new MemorySaveStore(), output);
-
-        Assert.Equal(GameConfigCommands.Failed, code);
-        Assert.Equal("{ broken", File.ReadAllText(DataPath));
-        Assert.Contains("left as it is", output.ToString());
-    }
-
-    [Fact]
-    public void Clear_deletes_the_save_file_and_an_unknown_command_is_refused()
-    {
-        var savePath = Path.Combine(_folder, "save.json");
-        var store = FileSaveStore.Open(savePath);
-        store.SetInt("TRAYS", 3);
-        store.Flush();
-        Assert.True(File.Exists(savePath));
-
-        Assert.Equal(GameConfigCommands.Done, GameConfigCommands.Run("clear", DataPath, store, new StringWriter()));
-        Assert.False(File.Exists(savePath));
-        Assert.False(File.Exists(DataPath));
-
-        var output = new StringWriter();
-        Assert.Equal(GameConfigCommands.Unknown, GameConfigCommands.Run("explode", DataPath, store, output));
-        Assert.Contains("validate", output.ToString());
     }
 }

@@ -58,7 +58,9 @@ public sealed class ShortScaleStringTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("", useUserOverride: false) { NumberFormat = DotGrouping };
+#pragma warning disable CA1305 // the call without a culture is what is checked
             Assert.Equal("1,5 k", ShortScaleString.ParseFloat(1500f, 1, 1000f, true));
+#pragma warning restore CA1305
         }
         finally
         {

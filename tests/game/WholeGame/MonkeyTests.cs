@@ -43,8 +43,8 @@ public sealed class MonkeyTests
             {
                 if (money > 0)
                 {
-                    data.money = money;
-                    data.tutorialCompleted = true;
+                    data.SetMoney(money);
+                    data.SetTutorialCompleted(true);
                 }
             },
             seed: seed);

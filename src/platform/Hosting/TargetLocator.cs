@@ -1,10 +1,9 @@
 using System.Numerics;
-using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Scenes;
 
-namespace Mintwork.Desktop.Automation;
+namespace Mintwork.Platform.Hosting;
 
 /// <summary>
 /// Where a scene object is on the logical screen: the centre of its collider seen through the main camera,

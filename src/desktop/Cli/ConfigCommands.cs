@@ -1,10 +1,14 @@
 using _PROJECT.Scripts.Common;
+using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Persistence;
 
-namespace _PROJECT.Scripts.Core;
+namespace Mintwork.Desktop.Cli;
 
-/// <summary>The configuration panel's design-time commands for a command line: <c>config validate|defaults|prepare-build|prepare-edit|clear</c>.</summary>
-public static class GameConfigCommands
+/// <summary>
+/// <c>mintwork config validate|defaults|prepare-build|prepare-edit|clear</c>: the configuration panel's design-time
+/// commands run on the settings file and the save store.
+/// </summary>
+public static class ConfigCommands
 {
     public const int Done = 0;
     public const int Failed = 1;
@@ -15,7 +19,7 @@ public static class GameConfigCommands
     /// <summary>Runs one command on the settings file and the save store and returns the exit code; every outcome is told in plain lines on <paramref name="output"/>.</summary>
     public static int Run(string command, string gameDataPath, ISaveStore store, TextWriter output)
     {
-        if (!IsKnown(command))
+        if (!Commands.Contains(command))
         {
             output.WriteLine($"Unknown config command \"{command}\". Use one of: {string.Join(", ", Commands)}.");
             return Unknown;
@@ -38,7 +42,11 @@ public static class GameConfigCommands
             if (File.Exists(gameDataPath))
             {
                 var loaded = new List<string>();
-                if (!GameData.TryParse(File.ReadAllText(gameDataPath), loaded, out var parsed) && keepsValues)
+                var parsed = new GameData();
+                var read = SettingsReader.ReadText(gameDataPath, out var why) is { } text
+                    ? GameData.TryParse(text, loaded, out parsed)
+                    : Unreadable(loaded, gameDataPath, why);
+                if (!read && keepsValues)
                 {
                     foreach (var line in loaded)
                     {
@@ -96,16 +104,9 @@ public static class GameConfigCommands
         }
     }
 
-    private static bool IsKnown(string command)
+    private static bool Unreadable(List<string> problems, string path, string why)
     {
-        foreach (var c in Commands)
-        {
-            if (c == command)
-            {
-                return true;
-            }
-        }
-
+        problems.Add($"The game settings file {path} cannot be used ({why}).");
         return false;
     }
 }
