@@ -239,16 +239,16 @@ public sealed class MeshUpload
         Raylib.UploadMesh(ref result, false);
 
         // The GL keeps its own copy and nothing reads these again: a static mesh needs no second one in our memory.
+        // The indices stay: raylib draws a mesh by its indices only while it still has them, else as a plain list of
+        // triangles, which scrambles every indexed mesh.
         Raylib.MemFree(result.Vertices);
         Raylib.MemFree(result.Normals);
         Raylib.MemFree(result.TexCoords);
         Raylib.MemFree(result.Tangents);
-        Raylib.MemFree(result.Indices);
         result.Vertices = null;
         result.Normals = null;
         result.TexCoords = null;
         result.Tangents = null;
-        result.Indices = null;
         return result;
     }
 }
