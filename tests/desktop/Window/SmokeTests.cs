@@ -65,7 +65,7 @@ public sealed partial class SmokeTests(Display display)
             Assert.False(File.Exists(journal), "--no-analytics writes no analytics");
             var log = File.ReadAllText(Path.Combine(data, "mintwork.log"));
             Assert.DoesNotContain("level_1_start", log, StringComparison.Ordinal);
-            Assert.Contains("no audio device", log, StringComparison.Ordinal);
+            Assert.Contains(fixedStep ? "fixed steps: the game runs silent" : "no audio device", log, StringComparison.Ordinal);
         }
         else
         {
