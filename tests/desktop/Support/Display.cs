@@ -48,8 +48,17 @@ public sealed class Display : IDisposable
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
+            // A terminated server removes its lock and socket; a killed one leaves them behind for every later run.
+            using (var terminate = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+            {
+                terminate?.WaitForExit();
+            }
+
+            if (!_xvfb.WaitForExit(5000))
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit();
+            }
         }
 
         _xvfb?.Dispose();
@@ -96,12 +105,55 @@ public sealed class Display : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether display <paramref name="number"/> is taken. A lock whose server is gone (killed, so it could not clean
+    /// up) is stale: it and its socket are removed and the number is free again.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        var socket = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(socket);
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Alive(pid))
+            {
+                return true;
+            }
+
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     private static (Process Server, string Name) StartXvfb(int width, int height)
     {
         var lastError = "";
         for (var number = 140; number < 200; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (InUse(number))
             {
                 continue;
             }
