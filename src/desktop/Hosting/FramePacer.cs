@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Raylib_cs;
-
 namespace Mintwork.Desktop.Hosting;
 
 /// <summary>
@@ -43,7 +40,7 @@ public sealed class FramePacer
     public const double MaxBackgroundFrameSeconds = 1.0;
 
     private readonly double _step;
-    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
     private readonly Func<double> _wallClock;
     private readonly Action<double> _sleep;
     private double _lastStart;
@@ -189,7 +186,7 @@ public sealed class FramePacer
         }
         else
         {
-            Raylib.WaitTime(seconds);
+            Raylib_cs.Raylib.WaitTime(seconds);
         }
     }
 }

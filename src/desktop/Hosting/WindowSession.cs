@@ -32,11 +32,11 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
     private GameFont _font = null!;
     private ArtLibrary _art = null!;
     private DeferredAudio _audio = null!;
+    private GameHost? _host;
     private SceneRenderer _renderer = null!;
     private FrameTarget _target = null!;
     private HostServices _services = null!;
     private LocalPublisher _publisher = null!;
-    private GameHost? _host;
     private double _stepStart;
     private double _stepEnd;
     private double _drawn;
