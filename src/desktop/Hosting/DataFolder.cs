@@ -1,3 +1,5 @@
+using Mintwork.Platform.Services;
+
 namespace Mintwork.Desktop.Hosting;
 
 /// <summary>Where the save, the log and the analytics journal live: the user's data folder under XDG rules.</summary>
@@ -30,5 +32,20 @@ public static class DataFolder
         }
 
         return Path.Combine(home, ".local", "share", AppFolder);
+    }
+
+    /// <summary>Makes the folder; false, with one line in <paramref name="log"/>, when it cannot be used (the run then saves nothing).</summary>
+    public static bool TryCreate(string folder, IDebugLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Log($"the data folder {folder} cannot be used ({e.Message}): this run saves nothing");
+            return false;
+        }
     }
 }

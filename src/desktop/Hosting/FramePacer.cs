@@ -16,6 +16,11 @@ namespace Mintwork.Desktop.Hosting;
 /// the same frames. <see cref="Now"/> is the loop's own clock (wall seconds, or the sum of the fixed steps);
 /// everything in the loop that schedules by time reads it, so that in fixed steps nothing follows the wall clock.
 /// </para>
+/// <para>
+/// The frame loop calls <see cref="BeginFrame()"/> at the top of each frame and
+/// <see cref="WaitForNextFrame(FrameStats, int, Func{bool})"/> at its end: both read the pacer's own wall clock,
+/// started when the pacer is made.
+/// </para>
 /// </summary>
 public sealed class FramePacer
 {
@@ -35,13 +40,21 @@ public sealed class FramePacer
     public const double MaxBackgroundFrameSeconds = 1.0;
 
     private readonly double _step;
+    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
+    private readonly Func<double> _wallClock;
+    private readonly Action<double> _sleep;
     private double _lastStart;
     private double _lastDraw = double.NegativeInfinity;
+    private double _frameStart;
+    private double _due;
 
     private FramePacer(double step, double firstFrame)
     {
         _step = step;
         _lastStart = -firstFrame;
+        _wallClock = () => _wall.Elapsed.TotalSeconds;
+        _sleep = Sleep;
+        _due = _wallClock();
     }
 
     /// <summary>True when frames advance a fixed step and nothing waits between them.</summary>
@@ -61,6 +74,13 @@ public sealed class FramePacer
     /// <summary>Frames of exactly 1 / <paramref name="framesPerSecond"/> seconds.</summary>
     public static FramePacer Fixed(int framesPerSecond) =>
         framesPerSecond > 0 ? new(1.0 / framesPerSecond, 0) : throw new ArgumentOutOfRangeException(nameof(framesPerSecond));
+
+    /// <summary>Starts a frame now, on the pacer's wall clock; returns the seconds the game steps.</summary>
+    public float BeginFrame()
+    {
+        _frameStart = _wallClock();
+        return BeginFrame(_frameStart);
+    }
 
     /// <summary>Starts a frame at wall time <paramref name="wallSeconds"/>; returns the seconds the game steps.</summary>
     public float BeginFrame(double wallSeconds)
@@ -93,6 +113,17 @@ public sealed class FramePacer
 
     /// <summary>Counts the current frame, drawn for another reason (a screenshot), as drawn.</summary>
     public void Drawn() => _lastDraw = Now;
+
+    /// <summary>
+    /// Ends the frame begun by <see cref="BeginFrame()"/>: adds its work (everything since it began) to
+    /// <paramref name="stats"/>, then waits for the next frame at <paramref name="framesPerSecond"/>, asking
+    /// <paramref name="backInFront"/> during a background wait whether the window is in front again.
+    /// </summary>
+    public void WaitForNextFrame(FrameStats stats, int framesPerSecond, Func<bool> backInFront)
+    {
+        stats.Add((_wallClock() - _frameStart) * 1000.0);
+        _due = WaitForNextFrame(_wallClock, _due, 1.0 / Math.Max(1, framesPerSecond), backInFront, _sleep);
+    }
 
     /// <summary>
     /// Waits until the next frame is due and returns its due time. With fixed steps it is due at once. In front the
@@ -140,6 +171,22 @@ public sealed class FramePacer
             {
                 return clock();
             }
+        }
+    }
+
+    /// <summary>
+    /// In front, raylib's wait, which spins for the last part of it to be on time: no window under Xvfb waits for a
+    /// vertical blank, so this wait is all that paces the loop there. In the background, a plain sleep.
+    /// </summary>
+    private void Sleep(double seconds)
+    {
+        if (InBackground)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        }
+        else
+        {
+            Raylib_cs.Raylib.WaitTime(seconds);
         }
     }
 }

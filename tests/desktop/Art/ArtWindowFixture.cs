@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Mintwork.Desktop.Art;
+using Mintwork.Desktop.Tests.Support;
 using Mintwork.Desktop.Text;
 using Raylib_cs;
 
@@ -109,12 +110,7 @@ public sealed class ArtWindowFixture : IDisposable
                 // Later tests in this process must not find a display that is about to vanish.
                 Environment.SetEnvironmentVariable("DISPLAY", null);
                 _ = UnsetNativeEnvironment(Encoding.UTF8.GetBytes("DISPLAY\0"));
-                if (!_xvfb.HasExited)
-                {
-                    _xvfb.Kill();
-                    _xvfb.WaitForExit();
-                }
-
+                Display.Stop(_xvfb);
                 _xvfb.Dispose();
             }
         }

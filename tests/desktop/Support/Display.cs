@@ -46,22 +46,35 @@ public sealed class Display : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
+        if (_xvfb is not null)
         {
-            // A terminated server removes its lock and socket; a killed one leaves them behind for every later run.
-            using (var terminate = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false }))
-            {
-                terminate?.WaitForExit();
-            }
-
-            if (!_xvfb.WaitForExit(5000))
-            {
-                _xvfb.Kill();
-                _xvfb.WaitForExit();
-            }
+            Stop(_xvfb);
         }
 
         _xvfb?.Dispose();
+    }
+
+    /// <summary>
+    /// Ends an X server with the terminate signal, so that it removes its lock file and socket as it goes (a killed
+    /// one leaves them behind, and every later run skips that display number); killed only when it does not end.
+    /// </summary>
+    public static void Stop(Process server)
+    {
+        if (server.HasExited)
+        {
+            return;
+        }
+
+        using (var terminate = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            terminate.WaitForExit();
+        }
+
+        if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
     }
 
     /// <summary>
