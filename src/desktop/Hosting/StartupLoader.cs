@@ -31,10 +31,12 @@ internal sealed class StartupLoader
         var lines = new QueueWriter(_lines);
         var cache = dataFolder is null ? null : Path.Combine(dataFolder, ArtCache.FileName);
         _font = Task.Run(() => FontLoader.Prepare(log: lines));
+        // Never run on this thread, even when the font is already found: painting with the built-in font waits for
+        // the window, which this thread has yet to open.
         _art = _font.ContinueWith(
             font => ArtLibrary.Prepare(font.Result?.Path, cache, BuiltInFont, lines),
             CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
+            TaskContinuationOptions.RunContinuationsAsynchronously,
             TaskScheduler.Default);
         _clips = Task.Run(SoundLibrary.SynthesiseStandardClips);
     }
