@@ -1,3 +1,4 @@
+using Mintwork.Desktop.Rendering;
 using Mintwork.Desktop.Text;
 using Raylib_cs;
 
@@ -188,6 +189,14 @@ public sealed class ArtLibrary
         Texture2D texture;
         fixed (byte* pixels = picture.Pixels)
         {
+            texture = TextureStorage.Upload(pixels, picture.Width, picture.Height, picture.Levels);
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                return texture;
+            }
+
             var image = new Image
             {
                 Data = pixels,

@@ -40,6 +40,7 @@ internal static unsafe class GlCalls
     public const uint UnsignedByte = 0x1401;
     public const uint TextureMinFilter = 0x2801;
     public const uint TextureMagFilter = 0x2800;
+    public const uint Rgba8 = 0x8058;
 
     private static bool _loaded;
 
@@ -76,6 +77,12 @@ internal static unsafe class GlCalls
     public static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D { get; private set; }
 
     public static delegate* unmanaged<uint, uint, int, void> TexParameteri { get; private set; }
+
+    /// <summary>glTexStorage2D(target, levels, internalFormat, width, height): every level's storage made at once.</summary>
+    public static delegate* unmanaged<uint, int, uint, int, int, void> TexStorage2D { get; private set; }
+
+    /// <summary>glTexSubImage2D(target, level, x, y, width, height, format, type, pixels).</summary>
+    public static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage2D { get; private set; }
 
     /// <summary>glFrontFace(mode): which winding faces the viewer.</summary>
     public static delegate* unmanaged<uint, void> FrontFace { get; private set; }
@@ -114,6 +121,8 @@ internal static unsafe class GlCalls
         BindTexture = (delegate* unmanaged<uint, uint, void>)Pointer(library, "glad_glBindTexture");
         TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Pointer(library, "glad_glTexImage2D");
         TexParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(library, "glad_glTexParameteri");
+        TexStorage2D = (delegate* unmanaged<uint, int, uint, int, int, void>)Pointer(library, "glad_glTexStorage2D");
+        TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Pointer(library, "glad_glTexSubImage2D");
         FrontFace = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glFrontFace");
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Mintwork.Platform.Overlay;
 using Mintwork.Platform.Physics;
 using Mintwork.Platform.Rendering;
@@ -18,6 +19,9 @@ public sealed class ComponentIndex
     public IReadOnlyList<BoxCollider> Colliders => _colliders;
 
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The colliders as a span, for the pointer's per-frame hit tests (read it, never keep it).</summary>
+    internal ReadOnlySpan<BoxCollider> ColliderSpan => CollectionsMarshal.AsSpan(_colliders);
 
     public IReadOnlyList<Light> Lights => _lights;
 

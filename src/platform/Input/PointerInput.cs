@@ -300,10 +300,8 @@ public sealed class PointerInput
         var ray = camera.ScreenPointToRay(screen);
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        var all = _host.Index.Colliders;
-        for (var k = 0; k < all.Count; k++)
+        foreach (var collider in _host.Index.ColliderSpan)
         {
-            var collider = all[k];
             var d = collider.Raycast(ray);
             if (d is { } distance && distance < bestDistance)
             {

@@ -6,9 +6,34 @@ namespace Mintwork.Platform.Physics;
 /// <summary>A box in the object's local space that the pointer can hit. Switched off, it is ignored.</summary>
 public sealed class BoxCollider : Component
 {
-    public Vector3 Center { get; set; }
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    // The bounding sphere in world space, worked out again when the transform (or an ancestor) or the box changes.
+    private Vector3 _sphereCentre;
+    private float _sphereRadiusSquared;
+    private int _sphereVersion;
+    private bool _sphereKnown;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            _sphereKnown = false;
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            _sphereKnown = false;
+        }
+    }
 
     public bool Enabled { get; set; } = true;
 
@@ -20,21 +45,29 @@ public sealed class BoxCollider : Component
             return null;
         }
 
-        var world = Transform.WorldMatrix;
-
         // A bounding-sphere test first: most colliders are missed, and inverting a matrix costs more.
-        var centre = Vector3.Transform(Center, world);
-        var half = Size * 0.5f;
-        var radiusSquared = (half.X * half.X * new Vector3(world.M11, world.M12, world.M13).LengthSquared())
-            + (half.Y * half.Y * new Vector3(world.M21, world.M22, world.M23).LengthSquared())
-            + (half.Z * half.Z * new Vector3(world.M31, world.M32, world.M33).LengthSquared());
-        var toCentre = centre - ray.Origin;
+        var transform = Transform;
+        if (!_sphereKnown || _sphereVersion != transform.Version)
+        {
+            var w = transform.WorldMatrix;
+            var h = _size * 0.5f;
+            _sphereCentre = Vector3.Transform(_center, w);
+            _sphereRadiusSquared = (h.X * h.X * new Vector3(w.M11, w.M12, w.M13).LengthSquared())
+                + (h.Y * h.Y * new Vector3(w.M21, w.M22, w.M23).LengthSquared())
+                + (h.Z * h.Z * new Vector3(w.M31, w.M32, w.M33).LengthSquared());
+            _sphereVersion = transform.Version;
+            _sphereKnown = true;
+        }
+
+        var toCentre = _sphereCentre - ray.Origin;
         var along = Vector3.Dot(toCentre, ray.Direction);
-        if (toCentre.LengthSquared() - (along * along) > radiusSquared * 1.0001f)
+        if (toCentre.LengthSquared() - (along * along) > _sphereRadiusSquared * 1.0001f)
         {
             return null;
         }
 
+        var world = transform.WorldMatrix;
+        var half = _size * 0.5f;
         if (!Matrix4x4.Invert(world, out var inverse))
         {
             return null;
@@ -43,42 +76,14 @@ public sealed class BoxCollider : Component
         // Into box space, where the box is axis-aligned; distances stay in world units via the world-space hit point.
         var o = Vector3.Transform(ray.Origin, inverse);
         var d = Vector3.TransformNormal(ray.Direction, inverse);
-        var min = Center - half;
-        var max = Center + half;
+        var min = _center - half;
+        var max = _center + half;
         var tMin = float.NegativeInfinity;
         var tMax = float.PositiveInfinity;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            var da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            var mn = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
-            var mx = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < mn || oa > mx)
-                {
-                    return null;
-                }
-
-                continue;
-            }
-
-            var t1 = (mn - oa) / da;
-            var t2 = (mx - oa) / da;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-            {
-                return null;
-            }
-        }
-
-        if (tMax < 0f)
+        if (!Slab(o.X, d.X, min.X, max.X, ref tMin, ref tMax)
+            || !Slab(o.Y, d.Y, min.Y, max.Y, ref tMin, ref tMax)
+            || !Slab(o.Z, d.Z, min.Z, max.Z, ref tMin, ref tMax)
+            || tMax < 0f)
         {
             return null;
         }
@@ -86,6 +91,26 @@ public sealed class BoxCollider : Component
         var tHit = tMin >= 0f ? tMin : tMax;
         var worldHit = Vector3.Transform(o + (d * tHit), world);
         return Vector3.Distance(ray.Origin, worldHit);
+    }
+
+    /// <summary>Narrows [tMin, tMax] to where the ray is between the box's faces on one axis; false once it is empty.</summary>
+    private static bool Slab(float origin, float direction, float min, float max, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(direction) < 1e-12f)
+        {
+            return !(origin < min || origin > max);
+        }
+
+        var t1 = (min - origin) / direction;
+        var t2 = (max - origin) / direction;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        tMin = MathF.Max(tMin, t1);
+        tMax = MathF.Min(tMax, t2);
+        return !(tMin > tMax);
     }
 
     /// <summary>The box centre in world space.</summary>

@@ -235,9 +235,9 @@ public sealed class Transform : Component
     {
         _dirty = true;
         Version++;
-        foreach (var child in _children)
+        for (var i = 0; i < _children.Count; i++)
         {
-            child.MarkDirty();
+            _children[i].MarkDirty();
         }
     }
 

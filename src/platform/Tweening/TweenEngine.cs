@@ -191,8 +191,10 @@ public sealed class TweenEngine
                 continue;
             }
 
-            var pass = Math.Floor(elapsed / duration);
-            var local = (float)((elapsed - (pass * duration)) / duration);
+            // In the first pass (most tweens run just one) the quotient is the progress itself.
+            var quotient = elapsed / duration;
+            var pass = Math.Floor(quotient);
+            var local = pass == 0 ? (float)quotient : (float)((elapsed - (pass * duration)) / duration);
             if (t.LoopType == LoopType.PingPong && ((long)pass & 1) == 1)
             {
                 local = 1f - local;
