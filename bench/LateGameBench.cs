@@ -22,7 +22,6 @@ namespace Mintwork.Bench;
 /// </summary>
 public static class LateGameBench
 {
-    private const int Trays = 10;
     private const int Flights = 30;
 
     public static int Run(string[] args)
@@ -60,20 +59,7 @@ public static class LateGameBench
     public static GameHost Build()
     {
         var store = new MemorySaveStore();
-        store.SetString(Constants.Money, "1000000");
-        store.SetString(Constants.TotalMoney, "2000000");
-        store.SetInt(Constants.Trays, Trays);
-        store.SetInt(Constants.TutorialCompleted, 1);
-        store.SetInt(Constants.GameRated, 1);
-        for (var i = 0; i < DataController.TotalPrinters; i++)
-        {
-            store.SetInt("printer" + i.ToString(CultureInfo.InvariantCulture), 1);
-        }
-
-        for (var i = 0; i < DataController.TotalCutters; i++)
-        {
-            store.SetInt("cutter" + i.ToString(CultureInfo.InvariantCulture), 1);
-        }
+        LateSave.Fill(store);
 
         // The headless haptics stand-in records every effect; hours of taps would be the harness's garbage, not the game's.
         var host = new GameHost(new HostServices { Random = new SeededRandom(7), Haptics = new NoHaptics() }, store);

@@ -10,6 +10,9 @@ namespace Mintwork.Bench;
 /// </summary>
 public static class LateSave
 {
+    /// <summary>The trays such a player owns.</summary>
+    public const int Trays = 10;
+
     /// <summary>Taps the first tray, then ten printers 0.3 s apart; quits at <paramref name="quitAt"/> seconds when given.</summary>
     public static string Script(double? quitAt)
     {
@@ -38,9 +41,16 @@ public static class LateSave
         }
 
         var store = FileSaveStore.Open(path);
+        Fill(store);
+        store.Flush();
+    }
+
+    /// <summary>Puts the state of a player who owns everything into <paramref name="store"/>, without writing it out.</summary>
+    public static void Fill(ISaveStore store)
+    {
         store.SetString(Constants.Money, "1000000");
         store.SetString(Constants.TotalMoney, "2000000");
-        store.SetInt(Constants.Trays, 10);
+        store.SetInt(Constants.Trays, Trays);
         store.SetInt(Constants.TutorialCompleted, 1);
         store.SetInt(Constants.GameRated, 1);
         for (var i = 0; i < DataController.TotalPrinters; i++)
@@ -52,7 +62,5 @@ public static class LateSave
         {
             store.SetInt("cutter" + i.ToString(CultureInfo.InvariantCulture), 1);
         }
-
-        store.Flush();
     }
 }
