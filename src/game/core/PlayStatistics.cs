@@ -32,6 +32,9 @@ public sealed class PlayStatistics
 
     private readonly List<int> _chart = new(MaxChartPoints);
 
+    // The chart as saved, made again only when the chart changes (once a minute), not on every save.
+    private string? _chartText;
+
     public int PlaySeconds { get; private set; }
 
     public int NotesPrinted { get; private set; }
@@ -74,6 +77,7 @@ public sealed class PlayStatistics
         PlatesCut = 0;
         StacksCollected = 0;
         _chart.Clear();
+        _chartText = null;
         ChartStepMinutes = 1;
     }
 
@@ -113,6 +117,7 @@ public sealed class PlayStatistics
         }
 
         _chart.AddRange(samples);
+        _chartText = null;
     }
 
     /// <summary>Writes the statistics under their own keys.</summary>
@@ -122,7 +127,7 @@ public sealed class PlayStatistics
         store.SetInt(NotesPrintedKey, NotesPrinted);
         store.SetInt(PlatesCutKey, PlatesCut);
         store.SetInt(StacksCollectedKey, StacksCollected);
-        store.SetString(EarningsChartKey, ChartText());
+        store.SetString(EarningsChartKey, _chartText ??= ChartText());
         store.SetInt(ChartStepKey, ChartStepMinutes);
     }
 
@@ -150,6 +155,7 @@ public sealed class PlayStatistics
         }
 
         _chart.Add(totalMoney);
+        _chartText = null;
     }
 
     private string ChartText()
