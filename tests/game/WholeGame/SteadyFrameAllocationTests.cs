@@ -29,39 +29,48 @@ public sealed class SteadyFrameAllocationTests
     {
         var store = new CountingStore();
         var host = LateGameBench.Build(store);
-        var hand = new FeedingHand(host);
-        // On until the runtime has stopped recompiling the frame's methods: a method's first runs may allocate.
-        var warmed = FrameTiming.WarmUp(host, WarmUpFrames, hand.BeforeFrame);
-
-        var savesBefore = store.Flushes;
-        var allocating = new List<string>();
-        long total = 0;
-        long inSaves = 0;
-        for (var i = warmed; i < warmed + MeasuredFrames; i++)
+        try
         {
-            var saves = store.Flushes;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            hand.BeforeFrame(host, i);
-            host.Step(Frame);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            total += bytes;
-            if (store.Flushes != saves)
-            {
-                // A save writes the balance and the earnings chart as texts, a few dozen bytes every 10 s.
-                inSaves += bytes;
-            }
-            else if (bytes > 0)
-            {
-                allocating.Add($"frame {i - warmed}: {bytes} B");
-            }
-        }
+            var hand = new FeedingHand(host);
 
-        var perFrame = total / (double)MeasuredFrames;
-        var savesMeasured = store.Flushes - savesBefore;
-        _output.WriteLine($"{MeasuredFrames} frames, {savesMeasured} saves: {total} B in all ({inSaves} B in the saving frames), {perFrame:0.###} B a frame");
-        Assert.True(savesMeasured >= MeasuredFrames / 600, $"the game saved {savesMeasured} times in {MeasuredFrames} frames; the checkpoint saves were not reached");
-        Assert.True(allocating.Count == 0, $"{allocating.Count} frames that saved nothing allocated: {string.Join(", ", allocating.Take(10))}");
-        Assert.True(perFrame < 0.5, $"the late game allocated {perFrame:0.##} B a frame with its saves, where the frame benchmark must show 0 B");
+            // On until the runtime has stopped recompiling the frame's methods: a method's first runs may allocate.
+            var warmed = FrameTiming.WarmUp(host, WarmUpFrames, hand.BeforeFrame);
+
+            var savesBefore = store.Flushes;
+            var allocating = new List<string>();
+            long total = 0;
+            long inSaves = 0;
+            for (var i = warmed; i < warmed + MeasuredFrames; i++)
+            {
+                var saves = store.Flushes;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                hand.BeforeFrame(host, i);
+                host.Step(Frame);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += bytes;
+                if (store.Flushes != saves)
+                {
+                    // A save writes the balance and the earnings chart as texts, a few dozen bytes every 10 s.
+                    inSaves += bytes;
+                }
+                else if (bytes > 0)
+                {
+                    allocating.Add($"frame {i - warmed}: {bytes} B");
+                }
+            }
+
+            var perFrame = total / (double)MeasuredFrames;
+            var savesMeasured = store.Flushes - savesBefore;
+            _output.WriteLine($"{MeasuredFrames} frames, {savesMeasured} saves: {total} B in all ({inSaves} B in the saving frames), {perFrame:0.###} B a frame");
+            Assert.True(savesMeasured >= MeasuredFrames / 600, $"the game saved {savesMeasured} times in {MeasuredFrames} frames; the checkpoint saves were not reached");
+            Assert.True(allocating.Count == 0, $"{allocating.Count} frames that saved nothing allocated: {string.Join(", ", allocating.Take(10))}");
+            Assert.True(perFrame < 0.5, $"the late game allocated {perFrame:0.##} B a frame with its saves, where the frame benchmark must show 0 B");
+        }
+        finally
+        {
+            // The game's singletons belong to this host until it is shut down.
+            host.Shutdown();
+        }
     }
 
     /// <summary>A store in memory that counts how often the game wrote it out.</summary>
