@@ -214,8 +214,8 @@ public static class SoakRun
     /// <summary>Running tweens, pending calls and each pool's objects in use, summed frame by frame since the last sample.</summary>
     private sealed class FrameCounts(GameHost host)
     {
-        private readonly Dictionary<string, long> _inUse = new(StringComparer.Ordinal);
         private string[] _templates = [];
+        private long[] _inUse = [];
         private long _tweens;
         private long _calls;
         private int _frames;
@@ -224,24 +224,32 @@ public static class SoakRun
 
         public double Calls => _calls / (double)Math.Max(1, _frames);
 
-        public double InUse(string template) => _inUse.GetValueOrDefault(template) / (double)Math.Max(1, _frames);
+        public double InUse(string template)
+        {
+            var i = Array.IndexOf(_templates, template);
+            return i < 0 ? 0 : _inUse[i] / (double)Math.Max(1, _frames);
+        }
 
         public void Add()
         {
-            if (_frames == 0 || host.Pools.Templates.Count() != _templates.Length)
+            var pools = host.Pools;
+            if (_frames == 0 || pools.Templates.Count() != _templates.Length)
             {
-                // Templates are registered as scenes are built; a new one joins from the next frame.
-                _templates = host.Pools.Templates.ToArray();
-                foreach (var t in _templates)
+                // Templates are registered as scenes are built; a new one is counted from the frame it appears.
+                var templates = pools.Templates.ToArray();
+                var sums = new long[templates.Length];
+                for (var i = 0; i < templates.Length; i++)
                 {
-                    _inUse.TryAdd(t, 0);
+                    var known = Array.IndexOf(_templates, templates[i]);
+                    sums[i] = known < 0 ? 0 : _inUse[known];
                 }
+
+                (_templates, _inUse) = (templates, sums);
             }
 
-            var pools = host.Pools;
-            foreach (var t in _templates)
+            for (var i = 0; i < _templates.Length; i++)
             {
-                _inUse[t] += pools.InUse(t);
+                _inUse[i] += pools.InUse(_templates[i]);
             }
 
             _tweens += host.Tweens.ActiveCount;
@@ -251,11 +259,7 @@ public static class SoakRun
 
         public void Restart()
         {
-            foreach (var t in _templates)
-            {
-                _inUse[t] = 0;
-            }
-
+            Array.Clear(_inUse);
             _tweens = 0;
             _calls = 0;
             _frames = 0;
