@@ -187,7 +187,7 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
     public void Render()
     {
         _target.Begin();
-        _renderer.Render(Host, _target.Box.TextureScale, _target.Box.TextureHeight);
+        _renderer.Render(Host, _target.Box.TextureScale, _target.Box.TextureWidth, _target.Box.TextureHeight);
         _drawn = _clock.Elapsed.TotalSeconds;
     }
 
