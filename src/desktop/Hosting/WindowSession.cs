@@ -165,9 +165,13 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
             Host.NotifyPaused(Paused);
         }
 
-        if (Raylib.IsWindowResized())
+        // The size itself, not the window's resized flag: that lasts one poll of the window's events, and in the
+        // background several polls pass between two frames.
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (!_target.FitsWindow(width, height))
         {
-            _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _target.Fit(width, height);
         }
     }
 

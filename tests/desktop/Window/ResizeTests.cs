@@ -32,10 +32,14 @@ public sealed class ResizeTests
             window.Resize(700, 600, game);
             letterboxed = window.Picture(temp.File("resized-700x600.png"));
             window.Resize(1000, 500, game);
-            window.Resize(540, 960, game);
-            pictures.Add(("after 400x700, 700x600, 1000x500 and back", window.Picture(temp.File("back.png"))));
 
+            // Resized in the background, where the game takes the window's events many times between two frames.
+            Mouse.FocusNothing(screen.Name);
+            window.Resize(540, 960, game);
             Mouse.Focus(screen.Name, window.Id);
+            game.FramesLater(Mouse.Settle * 2);
+            pictures.Add(("after 400x700, 700x600, 1000x500 and back in the background", window.Picture(temp.File("back.png"))));
+
             window.Tap("F11");
             window.WaitForSize(screen.Width, screen.Height);
             game.FramesLater(Mouse.Settle * 2);
