@@ -25,7 +25,7 @@ public static class ProgressionContent
     // the player can complete has steps of its own.
     private static readonly int[] Thresholds =
     [
-        140, 550, 1_500, 3_000, 5_000, 8_000, 12_000, 18_000, 26_000, 36_000,
+        140, 550, 1_500, 3_000, 5_000, 8_000, 12_000, 18_000, 26_000, 33_000,
         46_000, 58_000, 72_000, 86_000, 102_000, 118_000, 136_000, 156_000, 176_000, 198_000,
         222_000, 280_000,
     ];
