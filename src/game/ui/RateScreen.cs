@@ -34,7 +34,8 @@ public sealed class RateScreen : Behaviour
     private bool _open;
     private int _rateStarIndex;
 
-    // The level the player was on when they closed the panel without rating; -1 while they have not.
+    // The level the player stood on (its index, as the progression counts it) when they closed the panel without
+    // rating; -1 while they have not.
     private int _declinedOnLevel = -1;
 
     /// <summary>The screen of the game scene, if it has one.</summary>
