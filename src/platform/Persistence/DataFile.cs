@@ -232,7 +232,7 @@ public static partial class DataFile
 
     private static FileStream OpenOwn(string path, FileAccess access, Flags flags)
     {
-        if (!Path.Exists(path) && !new FileInfo(path).Attributes.HasFlag(FileAttributes.ReparsePoint))
+        if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
         {
             try
             {
