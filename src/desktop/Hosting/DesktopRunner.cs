@@ -56,7 +56,7 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             if (cache is not null)
             {
                 DataFolder.DropFormerCaches(folder, cache);
-                JitProfile.Start(cache);
+                JitProfile.Start(cache, log);
             }
         }
 

@@ -154,6 +154,26 @@ public static partial class DataFile
         }
     }
 
+    /// <summary>
+    /// Null when <paramref name="path"/> holds nothing or a regular file of its own (not a link, not linked to another
+    /// name) of at most <paramref name="maxBytes"/>; else a few words on what is there instead.
+    /// </summary>
+    public static string? NotOwnFile(string path, long maxBytes)
+    {
+        if (OddKind(path) is { } odd)
+        {
+            return odd;
+        }
+
+        using var stream = OpenRead(path, maxBytes, out var problem);
+        if (stream is not null && KindOf(stream.SafeFileHandle, path).Links > 1)
+        {
+            return "linked to another name";
+        }
+
+        return problem;
+    }
+
     /// <summary>What is at <paramref name="path"/> itself (links not followed): null for nothing or a regular file, else a few words.</summary>
     public static string? OddKind(string path)
     {
