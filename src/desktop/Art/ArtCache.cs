@@ -125,22 +125,23 @@ internal static class ArtCache
     /// a cache. A cache is only worth the disk space to spare: it is not written when the disk would be left with less
     /// than <see cref="SpareBytes"/> free (the save must always find room), and a write that fails leaves no file behind.
     /// </summary>
-    /// <exception cref="IOException">The cache was not written (the disk has too little room, or refused it).</exception>
-    public static void Write(string path, string version, IReadOnlyList<ArtPicture> pictures, Func<string, long>? freeSpace = null)
+    /// <returns>False when the disk has too little room to spare: nothing is written, and the pictures are painted on the next start.</returns>
+    /// <exception cref="IOException">The disk refused the write; no file is left behind.</exception>
+    public static bool Write(string path, string version, IReadOnlyList<ArtPicture> pictures, Func<string, long>? freeSpace = null)
     {
         var needed = pictures.Sum(p => (long)p.Pixels.Length + 64) + 1024;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var free = (freeSpace ?? FreeBytes)(folder);
-        if (free - needed < SpareBytes)
+        if ((freeSpace ?? FreeBytes)(folder) - needed < SpareBytes)
         {
-            throw new IOException($"the disk has {free / (1024 * 1024)} MiB free; the cache takes {needed / (1024 * 1024)} MiB and leaves {SpareBytes / (1024 * 1024)} MiB to spare");
+            return false;
         }
 
         var temporary = path + ".tmp";
         try
         {
             WriteFile(temporary, version, pictures);
-            File.Move(temporary, path, overwrite: true);
+            DataFile.MoveOver(temporary, path);
+            return true;
         }
         catch
         {

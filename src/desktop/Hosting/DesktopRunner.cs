@@ -133,7 +133,21 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             _notices.Add(StartNotices.ValuesReset);
         }
 
-        saved.SaveFailed += log.Write;
+        // A disk that refuses one save refuses the next: the terminal hears of it once, the log file every time.
+        var told = false;
+        saved.SaveFailed += problem =>
+        {
+            if (told)
+            {
+                log.WriteToFile(problem);
+            }
+            else
+            {
+                log.Write(problem);
+            }
+
+            told = true;
+        };
     }
 
     /// <summary>Runs frames until something ends the run; returns why.</summary>

@@ -231,6 +231,18 @@ public static partial class DataFile
         }
     }
 
+    /// <summary>Renames <paramref name="from"/> to <paramref name="to"/>, replacing a file or link there (not what it points to); a folder there is moved aside first.</summary>
+    /// <exception cref="IOException">The rename failed.</exception>
+    public static void MoveOver(string from, string to)
+    {
+        if (OddKind(to) == "a folder")
+        {
+            MoveAside(to, "aside");
+        }
+
+        File.Move(from, to, overwrite: true);
+    }
+
     /// <summary>Removes the file or link at <paramref name="path"/> (not what a link points to); a folder there is moved aside.</summary>
     private static void Remove(string path)
     {
