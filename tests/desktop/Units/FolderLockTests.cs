@@ -53,6 +53,24 @@ public sealed class FolderLockTests
         Assert.False(File.Exists(temp.File("nowhere")));
     }
 
+    [Fact]
+    public void On_a_full_disk_the_lock_still_holds_and_letting_it_go_never_throws()
+    {
+        using var disk = new SmallDisk(1);
+        disk.Fill();
+
+        var held = FolderLock.TryAcquire(disk.Path, out var problem);
+        using var second = FolderLock.TryAcquire(disk.Path, out var secondProblem);
+
+        Assert.NotNull(held);
+        Assert.Null(problem);
+        Assert.Null(second);
+        Assert.NotNull(secondProblem);
+        held.Dispose();
+        using var after = FolderLock.TryAcquire(disk.Path, out _);
+        Assert.NotNull(after);
+    }
+
     private static void Run(string program, params string[] arguments)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
