@@ -117,27 +117,31 @@ public static class SoakRun
     private static List<Finding> Trends(List<Sample> samples, double baselineStart, double lastStart)
     {
         // Free objects are what was made less what is in use, so they rise after any one-off peak: shown, never flagged.
-        var series = new List<(string Name, Func<Sample, double> Of, double Slack)>
+        // What a pool made is the highest it ever had in use: it creeps up to the workshop's own peak as rarer bursts
+        // come along and then stays, so it rises only if it is still growing in the last hour.
+        var series = new List<(string Name, Func<Sample, double> Of, double Slack, bool Peak)>
         {
-            ("managed memory (bytes)", s => s.Memory, MemorySlack),
-            ("active tweens", s => s.Tweens, CountSlack),
-            ("pending delayed calls", s => s.Calls, CountSlack),
+            ("managed memory (bytes)", s => s.Memory, MemorySlack, false),
+            ("active tweens", s => s.Tweens, CountSlack, false),
+            ("pending delayed calls", s => s.Calls, CountSlack, false),
         };
 
         foreach (var template in samples[^1].Pools.Keys)
         {
             var t = template;
-            series.Add(($"pool {t}: in use", s => s.Pools.GetValueOrDefault(t).InUse, CountSlack));
-            series.Add(($"pool {t}: available", s => s.Pools.GetValueOrDefault(t).Available, double.PositiveInfinity));
-            series.Add(($"pool {t}: made", s => s.Pools.GetValueOrDefault(t).Made, CountSlack));
+            series.Add(($"pool {t}: in use", s => s.Pools.GetValueOrDefault(t).InUse, CountSlack, false));
+            series.Add(($"pool {t}: available", s => s.Pools.GetValueOrDefault(t).Available, double.PositiveInfinity, false));
+            series.Add(($"pool {t}: made", s => s.Pools.GetValueOrDefault(t).Made, CountSlack, true));
         }
 
+        var atLastStart = samples.LastOrDefault(s => s.Time <= lastStart + 1) ?? samples[0];
         var findings = new List<Finding>();
-        foreach (var (name, of, slack) in series)
+        foreach (var (name, of, slack, peak) in series)
         {
             var baseline = Mean(samples, baselineStart, baselineStart + 3600, of);
             var last = Mean(samples, lastStart, double.MaxValue, of);
-            findings.Add(new Finding(name, baseline, last, last > (baseline * (1 + Tolerance)) + slack, double.IsPositiveInfinity(slack)));
+            var rising = last > (baseline * (1 + Tolerance)) + slack && (!peak || of(samples[^1]) > of(atLastStart));
+            findings.Add(new Finding(name, baseline, last, rising, double.IsPositiveInfinity(slack)));
         }
 
         return findings;
