@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using _PROJECT.Scripts.Core;
 using Mintwork.Desktop.Art;
 using Mintwork.Desktop.Audio;
@@ -170,6 +171,13 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
     {
         var mouse = _target.Box.ToLogical(Raylib.GetMousePosition());
         Host.Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+
+        // The window counts X positive towards the left; the game, towards the right.
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0f || wheel.Y != 0f)
+        {
+            Host.Input.Scroll(new Vector2(-wheel.X, wheel.Y));
+        }
     }
 
     /// <summary>One game step of <paramref name="dt"/> seconds, then the sound volumes.</summary>
