@@ -159,18 +159,18 @@ public static class CuttingBuilder
         var go = table.GameObject.CreateChild("Slot " + id + " Lock");
         go.Transform.LocalPosition = new Vector3(SlotX(index) + SheetOffsetX, LockHeight, SlotDepth);
         go.Transform.LocalEulerAngles = SignTilt;
-        var picture = go.AddComponent<SpriteRenderer>();
-        picture.Sprite = new Sprite(art.Lock.Key, LockSize.X, LockSize.Y);
-        picture.Color = LockTint;
-        picture.SortOrder = 2;
-
-        var backing = go.CreateChild("Backing").AddComponent<SpriteRenderer>();
-        backing.Transform.LocalPosition = LockPricePosition with { Z = 0.03f };
+        var backing = go.AddComponent<SpriteRenderer>();
         backing.Sprite = new Sprite(art.Pill.Key, LockPriceBackingSize.X, LockPriceBackingSize.Y);
         backing.Color = SignBacking;
 
+        var padlock = go.CreateChild("Padlock").AddComponent<SpriteRenderer>();
+        padlock.Transform.LocalPosition = LockPosition;
+        padlock.Sprite = new Sprite(art.Lock.Key, LockSize.X, LockSize.Y);
+        padlock.Color = LockTint;
+        padlock.SortOrder = 2;
+
         var price = go.CreateChild("Price");
-        price.Transform.LocalPosition = LockPricePosition with { Z = -0.03f };
+        price.Transform.LocalPosition = new Vector3(0f, 0f, -0.03f);
         var text = price.AddComponent<WorldText>();
         text.Size = LockPriceTextSize;
         text.Color = Color.White;

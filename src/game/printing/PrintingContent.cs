@@ -19,8 +19,8 @@ public static class PrintingContent
     /// <summary>The bar under the belt that shows the view's place along it (overlay pixels, from the bottom middle).</summary>
     public static readonly Vector2 IndicatorPosition = new(0f, 272f);
     public static readonly Vector2 IndicatorSize = new(560f, 14f);
-    public static readonly Color IndicatorTrack = new(0.08f, 0.1f, 0.16f, 0.35f);
-    public static readonly Color IndicatorThumb = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color IndicatorTrack = new(1f, 1f, 1f, 0.75f);
+    public static readonly Color IndicatorThumb = new(0.13f, 0.17f, 0.3f, 0.9f);
 
     /// <summary>Uniform scale of a printer; its own model is about 1.7 wide and 2.3 tall with its feeder.</summary>
     public const float PrinterScale = 0.6f;
