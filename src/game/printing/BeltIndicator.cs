@@ -43,11 +43,17 @@ public sealed class BeltIndicator : Behaviour
         }
 
         var x = conveyor.Transform.Position.X;
-        var (lower, upper) = conveyor.ScrollLimits();
-        var range = upper - lower;
         var moved = !float.IsNaN(_lastX) && MathF.Abs(x - _lastX) > 1e-4f;
         _lastX = x;
         _still = moved ? 0f : _still + DeltaTime;
+        if (!moved && Shown == 0f)
+        {
+            // At rest and out of sight: nothing to measure.
+            return;
+        }
+
+        var (lower, upper) = conveyor.ScrollLimits();
+        var range = upper - lower;
         var shown = range <= 1e-3f ? 0f : Math.Clamp(1f - ((_still - HoldSeconds) / FadeSeconds), 0f, 1f);
         if (shown > 0f)
         {
