@@ -56,6 +56,7 @@ public sealed class Cutter : Behaviour
     private Transform? _tutHand;
     private Currency _currency;
     private Action<float>? _setTimerFill;
+    private MoneyPlate? _collectPlate;
 
     public Currency Currency => _currency;
 
@@ -241,7 +242,10 @@ public sealed class Cutter : Behaviour
         _tutHand.LocalEulerAngles = HandRotation;
         _tutHand.GameObject.SetActive(true);
         _tutHand.SetParent(Transform.Parent, keepWorldPose: true);
-        if (CutPlate() is null)
+
+        // The hand stays on this plate while the cutter moves on to the next one.
+        _collectPlate = CutPlate();
+        if (_collectPlate is null)
         {
             _tutHand.TweenLocalRotateX(-40f, 0.5f).PingPongForever();
             return;
@@ -253,7 +257,7 @@ public sealed class Cutter : Behaviour
     /// <summary>One stroke of the hand sideways across the cut plate, along the table's row, then again after a pause.</summary>
     public void LoopCollectTut()
     {
-        if (_tutHand is null || CutPlate() is not { } plate || plate.bottomDollars.Length == 0)
+        if (_tutHand is null || _collectPlate is not { IsAlive: true } plate || plate.bottomDollars.Length == 0)
         {
             return;
         }
@@ -279,6 +283,7 @@ public sealed class Cutter : Behaviour
         _tutHand.SetParent(DataController.Instance?.PoolParent, keepWorldPose: true);
         Host.Pools.Despawn(GenericPool, _tutHand.GameObject);
         _tutHand = null;
+        _collectPlate = null;
     }
 
     private void SetTimerFill(float value) => timer!.FillAmount = value;
