@@ -23,7 +23,7 @@ public static class DesktopCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save, the log and analytics (default: $XDG_DATA_HOME/mintwork or ~/.local/share/mintwork)", HelpName = "DIR", Recursive = true };
+        var dataDir = new Option<string>("--data-dir") { Description = "One folder for the save, the log, analytics and the caches (default: the system's data and cache folders, see the README)", HelpName = "DIR", Recursive = true };
         var config = new Option<string>("--config") { Description = "JSON object overriding fields of the game settings, e.g. {\"trays\": 2, \"tutorialCompleted\": true}", HelpName = "FILE" };
         var window = new Option<string>("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
@@ -61,6 +61,11 @@ public static class DesktopCommandLine
             {
                 error.WriteLine(held);
                 return FolderLock.HeldExitCode;
+            }
+
+            foreach (var line in parsed.GetValue(dataDir) is null ? DataFolder.Adopt(DataFolder.FormerFolder(), folder) : [])
+            {
+                error.WriteLine(line);
             }
 
             var store = FileSaveStore.Open(Path.Combine(folder, "save.json"));

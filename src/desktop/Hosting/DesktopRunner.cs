@@ -41,15 +41,28 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             return FolderLock.HeldExitCode;
         }
 
+        var adopted = folderReady && options.DataDirectory is null ? DataFolder.Adopt(DataFolder.FormerFolder(), folder) : [];
+        string? cache = null;
         if (folderReady)
         {
             log.AttachFile(Path.Combine(folder, "mintwork.log"));
-            JitProfile.Start(folder);
+            foreach (var line in adopted)
+            {
+                log.Write(line);
+            }
+
+            cache = DataFolder.ResolveCache(options.DataDirectory);
+            cache = DataFolder.TryCreateCache(cache, log) ? cache : null;
+            if (cache is not null)
+            {
+                DataFolder.DropFormerCaches(folder, cache);
+                JitProfile.Start(cache);
+            }
         }
 
         // Before any worker thread reaches raylib: the level is raylib's own global.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var loading = StartupLoader.Begin(log, folderReady ? folder : null);
+        var loading = StartupLoader.Begin(log, cache);
 
         using var journal = options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = folderReady ? OpenSave(Path.Combine(folder, "save.json"), log) : new MemorySaveStore();
