@@ -18,7 +18,8 @@ install -d "$root/DEBIAN" "$root/usr/bin" "$root/usr/lib/mintwork" "$root/usr/sh
     "$root/usr/share/doc/mintwork" "$root/usr/share/man/man6"
 install -m 755 "$release/mintwork" "$root/usr/lib/mintwork/mintwork"
 install -m 644 "$release/libraylib.so" "$root/usr/lib/mintwork/libraylib.so"
-strip --strip-unneeded "$root/usr/lib/mintwork/libraylib.so"
+strip --strip-unneeded --remove-section=.comment "$root/usr/lib/mintwork/libraylib.so"
+strip --remove-section=.comment "$root/usr/lib/mintwork/mintwork"
 # The font is Debian's own package: the game's copy beside the program is a link to it.
 ln -s ../../share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf "$root/usr/lib/mintwork/DejaVuSans-Bold.ttf"
 if [ -d "$release/content" ]; then
