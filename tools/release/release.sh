@@ -36,6 +36,7 @@ for rid in "${rids[@]}"; do
 done
 
 say() { echo "release: $*"; }
+command -v python3 >/dev/null || { echo "release: the icons, the Info.plist and the package's licences need python3 (apt-get install python3)" >&2; exit 1; }
 
 version=$(dotnet msbuild "$root/src/desktop/Mintwork.Desktop.csproj" -getProperty:InformationalVersion)
 version=${version%%+*}
