@@ -44,8 +44,8 @@ public static class DesktopCommandLine
             dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, writeIcon, fixedStep, seed, dumpEvery,
         };
 
-        var command = new Argument<string>("command") { Description = string.Join(" | ", ConfigCommands.Commands) };
-        command.AcceptOnlyFromAmong([.. ConfigCommands.Commands]);
+        // Checked by the command itself, so that the help names only the commands offered.
+        var command = new Argument<string>("command") { Description = string.Join(" | ", ConfigCommands.Offered), HelpName = string.Join("|", ConfigCommands.Offered) };
         var settingsFile = new Option<string>("--file") { Description = "The settings file to work on (default: the one shipped next to the program)", HelpName = "FILE" };
         var configCommand = new Command("config", "Design-time commands on the game settings file and the save")
         {
@@ -55,6 +55,12 @@ public static class DesktopCommandLine
 
         configCommand.SetAction(parsed =>
         {
+            if (!ConfigCommands.Commands.Contains(parsed.GetValue(command)))
+            {
+                error.WriteLine($"Unknown config command \"{parsed.GetValue(command)}\". Use one of: {string.Join(", ", ConfigCommands.Offered)}.");
+                return UsageError;
+            }
+
             var folder = DataFolder.Resolve(parsed.GetValue(dataDir));
             using var folderLock = FolderLock.TryAcquire(folder, out var held);
             if (folderLock is null)

@@ -56,7 +56,7 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             if (cache is not null)
             {
                 DataFolder.DropFormerCaches(folder, cache);
-                JitProfile.Start(cache);
+                JitProfile.Start(cache, log);
             }
         }
 
@@ -66,13 +66,16 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
 
         using var journal = options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = folderReady ? OpenSave(Path.Combine(folder, "save.json"), log) : new MemorySaveStore();
+        var crash = new CrashReport(log, store);
+        crash.Install();
         using var signals = new QuitSignals();
         using var session = new WindowSession(options, log, loading);
-        return session.Open(journal, store) ? Play(session, log, signals) : DisplayCheck.NoDisplayExitCode;
+        return session.Open(journal, store) ? Play(session, log, signals, crash) : DisplayCheck.NoDisplayExitCode;
     }
 
-    private int Play(WindowSession session, DesktopLog log, QuitSignals signals)
+    private int Play(WindowSession session, DesktopLog log, QuitSignals signals, CrashReport crash)
     {
+        crash.Host = session.Host;
         var automation = new AutomationDriver(options, script, session.Host, log, () => session.Paused);
         session.DisplayLost = automation.WriteStateDump;
         string? quitReason = null;
@@ -89,7 +92,7 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Write($"the game stopped on an error: {e}");
+            crash.Report(e, onGameThread: true);
             exitCode = 1;
         }
         finally
@@ -130,7 +133,21 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             _notices.Add(StartNotices.ValuesReset);
         }
 
-        saved.SaveFailed += log.Write;
+        // A disk that refuses one save refuses the next: the terminal hears of it once, the log file every time.
+        var told = false;
+        saved.SaveFailed += problem =>
+        {
+            if (told)
+            {
+                log.WriteToFile(problem);
+            }
+            else
+            {
+                log.Write(problem);
+            }
+
+            told = true;
+        };
     }
 
     /// <summary>Runs frames until something ends the run; returns why.</summary>

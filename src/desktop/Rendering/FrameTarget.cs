@@ -117,19 +117,12 @@ public sealed class FrameTarget : IDisposable
     /// </summary>
     public string? Save(string path)
     {
-        string full;
-        try
+        if (ReplacingFile.Problem(path, ReplacingFile.Picture) is { } refused)
         {
-            full = Path.GetFullPath(path);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                return $"screenshot {path}: only .png files are written";
-            }
+            return "screenshot " + refused;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"screenshot {path}: {e.Message}";
-        }
+
+        var full = Path.GetFullPath(path);
 
         Rlgl.DrawRenderBatchActive();
         Image image;
@@ -150,7 +143,7 @@ public sealed class FrameTarget : IDisposable
             // The frame is opaque, so the alpha channel adds nothing.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var rgb = image;
-            return ReplacingFile.Write(full, temporary => Raylib.ExportImage(rgb, temporary)) ? null : $"screenshot {path}: could not be written";
+            return ReplacingFile.Write(full, ReplacingFile.Picture, temporary => Raylib.ExportImage(rgb, temporary)) ? null : $"screenshot {path}: could not be written";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
