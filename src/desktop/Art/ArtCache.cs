@@ -131,7 +131,7 @@ internal static class ArtCache
     {
         var needed = pictures.Sum(p => (long)p.Pixels.Length + 64) + 1024;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if ((freeSpace ?? FreeBytes)(folder) - needed < SpareBytes)
+        if ((freeSpace ?? FreeBytes)(folder) < needed + SpareBytes)
         {
             return false;
         }
@@ -153,7 +153,18 @@ internal static class ArtCache
     /// <summary>The room a cache write must leave free on its disk.</summary>
     public const long SpareBytes = 64L * 1024 * 1024;
 
-    private static long FreeBytes(string folder) => new DriveInfo(folder).AvailableFreeSpace;
+    /// <summary>The room left on the folder's disk; where it cannot be told (a network share), as much as asked for.</summary>
+    private static long FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
+        }
+    }
 
     private static void DeleteQuietly(string path)
     {

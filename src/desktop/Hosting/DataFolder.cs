@@ -1,3 +1,4 @@
+using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Services;
 
 namespace Mintwork.Desktop.Hosting;
@@ -185,8 +186,9 @@ public static class DataFolder
         try
         {
             DeleteQuietly(temporary);
-            using (var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-            using (var target = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Only a regular file is copied: a pipe left in the old folder is never waited on.
+            using (var source = DataFile.OpenRead(from, long.MaxValue, out var problem) ?? throw new IOException(problem ?? "it is gone"))
+            using (var target = DataFile.CreateNew(temporary))
             {
                 source.CopyTo(target);
                 target.Flush(flushToDisk: true);

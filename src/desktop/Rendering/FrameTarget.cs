@@ -23,6 +23,9 @@ public sealed class FrameTarget : IDisposable
     /// <summary>The frame is drawn into the window itself, with no texture between.</summary>
     public bool Direct { get; private set; }
 
+    /// <summary>Whether the frame was last fitted to a window of this size.</summary>
+    public bool FitsWindow(int windowWidth, int windowHeight) => windowWidth == _windowWidth && windowHeight == _windowHeight;
+
     /// <summary>Fits the frame to the window; a new texture only when its size changes.</summary>
     public void Fit(int windowWidth, int windowHeight)
     {
