@@ -53,9 +53,12 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
 
         using var journal = options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = folderReady ? OpenSave(Path.Combine(folder, "save.json"), log) : new MemorySaveStore();
+
+        // The work in progress lives beside the save, in a store of the same kind: a run that saves nothing keeps none.
+        var workStore = store is FileSaveStore ? OpenSave(Path.Combine(folder, WorkFile.FileName), log, work: true) : new MemorySaveStore();
         using var signals = new QuitSignals();
         using var session = new WindowSession(options, log, loading);
-        return session.Open(journal, store) ? Play(session, log, signals) : DisplayCheck.NoDisplayExitCode;
+        return session.Open(journal, store, workStore) ? Play(session, log, signals) : DisplayCheck.NoDisplayExitCode;
     }
 
     private int Play(WindowSession session, DesktopLog log, QuitSignals signals)
@@ -117,6 +120,16 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             _notices.Add(StartNotices.ValuesReset);
         }
 
+        foreach (var line in saved.WorkNotes)
+        {
+            log.Write(line);
+        }
+
+        if (saved.WorkNotice is { } workNotice)
+        {
+            _notices.Add(workNotice);
+        }
+
         saved.SaveFailed += log.Write;
     }
 
@@ -172,7 +185,7 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
     }
 
     /// <summary>The save at <paramref name="path"/>; one that cannot be opened gives a run that saves nothing.</summary>
-    private ISaveStore OpenSave(string path, DesktopLog log)
+    private ISaveStore OpenSave(string path, DesktopLog log, bool work = false)
     {
         try
         {
@@ -180,11 +193,12 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             var report = store.LoadReport;
             if (report.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
             {
-                _notices.Add(StartNotices.For(report.Status));
-                log.Write(report.Message);
+                // The work file's own words: the store's messages speak of the saved game.
+                _notices.Add(work ? StartNotices.WorkDamaged : StartNotices.For(report.Status));
+                log.Write(work ? "the work in progress file: " + report.Message : report.Message);
                 if (report.Detail is { } detail)
                 {
-                    log.WriteToFile("save: " + detail);
+                    log.WriteToFile((work ? "work: " : "save: ") + detail);
                 }
             }
 

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Mintwork.Platform.Persistence;
+
+namespace _PROJECT.Scripts.Core;
+
+/// <summary>
+/// Keeps the work file beside the save so that the two always agree. The save holds the money; the work file holds
+/// what is still being made, so a stack counted in one must never be counted in the other. Each save point writes
+/// the work file first, carrying a copy of the save about to be written and the fingerprints of the saves that may
+/// be on disk before it; then the save. At start (<see cref="Resolve"/>) the work file counts only when the save
+/// found is the one it was written with, or one it follows: then the save never landed, and the copy brings it up
+/// to date, so no gain and no purchase is lost and nothing is counted twice. Any other pairing is set aside.
+/// </summary>
+public static class WorkFile
+{
+    /// <summary>The work file's name, beside the save's.</summary>
+    public const string FileName = "work.json";
+
+    public const string KindKey = "KIND";
+    public const string KindValue = "mintwork work in progress";
+    public const string VersionKey = "VERSION";
+    public const int Version = 1;
+    public const string FollowsKey = "FOLLOWS";
+
+    /// <summary>Prefix of the keys that carry the copy of the save.</summary>
+    public const string SavePrefix = "save:";
+
+    private static readonly string[] ProbeKeys = [VersionKey, FollowsKey, HallWork.TrayCountKey, HallWork.SlotCountKey, HallWork.CreditKey];
+
+    /// <summary>A short text that differs for any two saves that differ in one of <paramref name="keys"/> (kind or value).</summary>
+    public static string Fingerprint(ISaveStore save, IReadOnlyList<string> keys) => Fingerprint(save, keys, "");
+
+    /// <summary>
+    /// Writes into <paramref name="work"/> (in memory; the caller flushes it, then the save) the file's marks, a copy of
+    /// <paramref name="save"/>'s <paramref name="keys"/> and the fingerprints of the saves that may be on disk now.
+    /// </summary>
+    public static void WriteHeader(ISaveStore work, ISaveStore save, IReadOnlyList<string> keys, IEnumerable<string> savesOnDisk)
+    {
+        work.SetString(KindKey, KindValue);
+        work.SetInt(VersionKey, Version);
+        work.SetString(FollowsKey, string.Join(",", savesOnDisk));
+        foreach (var key in keys)
+        {
+            switch (save.KindOf(key))
+            {
+                case SaveValueKind.Integer:
+                    work.SetInt(SavePrefix + key, save.GetInt(key));
+                    break;
+                case SaveValueKind.Text:
+                    work.SetString(SavePrefix + key, save.GetString(key));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tells how the work file stands to the save; when the save is one the work file follows, copies the newer save
+    /// from the work file into <paramref name="save"/> (in memory) first.
+    /// </summary>
+    /// <param name="fileFound">Whether a work file was there at all (a file with none of the work file's keys is foreign).</param>
+    public static WorkPairing Resolve(ISaveStore save, ISaveStore work, IReadOnlyList<string> keys, bool fileFound)
+    {
+        if (work.KindOf(KindKey) != SaveValueKind.Text || work.GetString(KindKey) != KindValue)
+        {
+            return fileFound || work.HasKey(KindKey) || ProbeKeys.Any(work.HasKey) || keys.Any(k => work.HasKey(k) || work.HasKey(SavePrefix + k))
+                ? WorkPairing.Foreign
+                : WorkPairing.None;
+        }
+
+        if (work.KindOf(VersionKey) != SaveValueKind.Integer || work.GetInt(VersionKey) != Version)
+        {
+            return WorkPairing.Foreign;
+        }
+
+        var onDisk = Fingerprint(save, keys);
+        if (Fingerprint(work, keys, SavePrefix) == onDisk)
+        {
+            return WorkPairing.Paired;
+        }
+
+        var follows = work.KindOf(FollowsKey) == SaveValueKind.Text ? work.GetString(FollowsKey).Split(',') : [];
+        if (!follows.Contains(onDisk, StringComparer.Ordinal))
+        {
+            return WorkPairing.Unmatched;
+        }
+
+        foreach (var key in keys)
+        {
+            switch (work.KindOf(SavePrefix + key))
+            {
+                case SaveValueKind.Integer:
+                    save.SetInt(key, work.GetInt(SavePrefix + key));
+                    break;
+                case SaveValueKind.Text:
+                    save.SetString(key, work.GetString(SavePrefix + key));
+                    break;
+            }
+        }
+
+        return WorkPairing.RolledForward;
+    }
+
+    private static string Fingerprint(ISaveStore store, IReadOnlyList<string> keys, string prefix)
+    {
+        var text = new StringBuilder();
+        foreach (var key in keys)
+        {
+            var stored = prefix + key;
+            text.Append(key).Append('\u001f');
+            switch (store.KindOf(stored))
+            {
+                case SaveValueKind.Integer:
+                    text.Append('i').Append(store.GetInt(stored).ToString(CultureInfo.InvariantCulture));
+                    break;
+                case SaveValueKind.Text:
+                    text.Append('t').Append(store.GetString(stored));
+                    break;
+                default:
+                    text.Append('-');
+                    break;
+            }
+
+            text.Append('\u001e');
+        }
+
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())), 0, 16);
+    }
+}
