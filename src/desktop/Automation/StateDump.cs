@@ -32,6 +32,8 @@ public static class StateDump
         WriteOrNull(json, "money", state.Money);
         WriteOrNull(json, "totalMoney", state.TotalMoney);
         WriteOrNull(json, "trays", state.Trays);
+        WriteOrNull(json, "notesPrinted", state.NotesPrinted);
+        WriteOrNull(json, "stacksCollected", state.StacksCollected);
         WriteOrNull(json, "tutorialCompleted", state.TutorialCompleted);
         WriteOrNull(json, "tutorialState", state.TutorialState);
         WriteOrNull(json, "level", state.Level);

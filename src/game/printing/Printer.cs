@@ -91,6 +91,9 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
     /// <summary>The plates of the current run, in print order.</summary>
     public IReadOnlyList<MoneyPlate> PlatesPrinted => _platesPrinted;
 
+    /// <summary>Plates of the current run whose notes are counted: those printed, or more for a run started again.</summary>
+    public int PlatesCounted => Math.Max(_platesPrinted.Count, _platesCountedBefore);
+
     private Color GlowOff => printerType == PrinterType.MultiCurrency ? MultiCurrencyGlowOff : NormalGlowOff;
 
     private Color GlowOn => printerType == PrinterType.MultiCurrency ? MultiCurrencyGlowOn : NormalGlowOn;

@@ -32,6 +32,11 @@ public sealed record StateSnapshot
 
     public int? Trays { get; init; }
 
+    /// <summary>Notes printed and note stacks collected over all sessions (the saved statistics).</summary>
+    public int? NotesPrinted { get; init; }
+
+    public int? StacksCollected { get; init; }
+
     public bool? TutorialCompleted { get; init; }
 
     public string? TutorialState { get; init; }
@@ -70,6 +75,8 @@ public sealed record StateSnapshot
             Money = data?.Money,
             TotalMoney = data?.TotalMoney,
             Trays = data?.Tray,
+            NotesPrinted = data?.Statistics.NotesPrinted,
+            StacksCollected = data?.Statistics.StacksCollected,
             TutorialCompleted = data?.TutCompleted,
             TutorialState = Tutorial.Instance?.TutorialState.ToString(),
             Level = progression?.Level,

@@ -81,7 +81,7 @@ public sealed class WorkInProgress : Behaviour
             {
                 trays.Add(printer.HasOutput
                     ? TrayWork.PrintedBy(index, CurrenciesOf(printer.PlatesPrinted))
-                    : TrayWork.InPrinter(printer.PrintingCurrency, index, printer.PlatesPrinted.Count));
+                    : TrayWork.InPrinter(printer.PrintingCurrency, index, printer.PlatesCounted));
             }
         }
 
