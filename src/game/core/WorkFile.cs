@@ -11,7 +11,8 @@ namespace _PROJECT.Scripts.Core;
 /// the work file first, carrying a copy of the save about to be written and the fingerprints of the saves that may
 /// be on disk before it; then the save. At start (<see cref="Resolve"/>) the work file counts only when the save
 /// found is the one it was written with, or one it follows: then the save never landed, and the copy brings it up
-/// to date, so no gain and no purchase is lost and nothing is counted twice. Any other pairing is set aside.
+/// to date, so no gain and no purchase is lost and nothing is counted twice. Any other pairing is set aside, and
+/// so is a work file found without any save: that is a game started over, not a save cut short.
 /// </summary>
 public static class WorkFile
 {
@@ -80,8 +81,9 @@ public static class WorkFile
             return WorkPairing.Paired;
         }
 
+        // No save at all is a fresh start (the save deleted or cleared), never one the work file brings back.
         var follows = work.KindOf(FollowsKey) == SaveValueKind.Text ? work.GetString(FollowsKey).Split(',') : [];
-        if (!follows.Contains(onDisk, StringComparer.Ordinal))
+        if (!follows.Contains(onDisk, StringComparer.Ordinal) || onDisk == Fingerprint(new MemorySaveStore(), keys))
         {
             return WorkPairing.Unmatched;
         }
