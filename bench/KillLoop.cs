@@ -92,6 +92,11 @@ public static class KillLoop
         int kills = 0, soundReopens = 0, damaged = 0, unfinishedWrites = 0, lastCounter = 0, finishedFromWork = 0;
         Console.WriteLine($"kill-loop: {iterations} rounds in {folder}, seed {seed}");
 
+        // A game that has saved once: the pair of files the rounds start from.
+        var firstSave = FileSaveStore.Open(savePath);
+        var firstWork = FileSaveStore.Open(workPath);
+        Save(firstSave, firstWork, 0, [WorkFile.Fingerprint(firstSave, SaveKeys)]);
+
         for (var round = 1; round <= iterations; round++)
         {
             using (var child = StartChild(folder))
@@ -154,11 +159,6 @@ public static class KillLoop
         if (work.LoadReport.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
         {
             return $"work file {work.LoadReport.Status}: {work.LoadReport.Message} ({work.LoadReport.Detail})";
-        }
-
-        if (pairing is WorkPairing.None && work.LoadReport.Status == SaveLoadStatus.Fresh && store.GetInt(CounterKey) == 0)
-        {
-            return null;
         }
 
         if (pairing is not (WorkPairing.Paired or WorkPairing.RolledForward))
@@ -252,20 +252,26 @@ public static class KillLoop
         while (lifetime.Elapsed < ChildLifetime)
         {
             counter++;
-            store.SetInt(CounterKey, counter);
-            store.SetString(TextKey, "value-" + counter.ToString(CultureInfo.InvariantCulture));
-            foreach (var key in MachineKeys)
-            {
-                store.SetInt(key, counter);
-            }
-
-            WorkFile.WriteHeader(work, store, SaveKeys, onDisk);
-            work.SetInt(PendingKey, Whole - counter);
-            work.Flush();
-            store.Flush();
-            onDisk = [WorkFile.Fingerprint(store, SaveKeys)];
+            onDisk = Save(store, work, counter, onDisk);
         }
 
         return 4;
+    }
+
+    /// <summary>One save as the game makes it: the work file with its copy of the save first, then the save. Returns what is on disk after it.</summary>
+    private static List<string> Save(FileSaveStore store, FileSaveStore work, int counter, List<string> onDisk)
+    {
+        store.SetInt(CounterKey, counter);
+        store.SetString(TextKey, counter == 0 ? "" : "value-" + counter.ToString(CultureInfo.InvariantCulture));
+        foreach (var key in MachineKeys)
+        {
+            store.SetInt(key, counter);
+        }
+
+        WorkFile.WriteHeader(work, store, SaveKeys, onDisk);
+        work.SetInt(PendingKey, Whole - counter);
+        work.Flush();
+        store.Flush();
+        return [WorkFile.Fingerprint(store, SaveKeys)];
     }
 }
