@@ -250,7 +250,7 @@ public sealed class DataController : Behaviour
 
         // Written without the tutorial rule of SaveData: the player starts over with the tutorial ahead.
         WriteState(store, TutCompleted);
-        WriteWork(HallWork.Empty);
+        WriteWork(HallWork.Empty.Write);
         FlushStore();
         return [.. kept, .. keptWork];
     }
@@ -295,15 +295,15 @@ public sealed class DataController : Behaviour
     private void Write(bool tutorialCompleted)
     {
         WriteState(Store, tutorialCompleted);
-        WriteWork(WorkInProgress.Instance?.Take() ?? _workToRestore ?? HallWork.Empty);
+        WriteWork(WorkInProgress.Instance is { } hall ? hall.WriteTo : (_workToRestore ?? HallWork.Empty).Write);
         FlushStore();
     }
 
-    private void WriteWork(HallWork work)
+    private void WriteWork(Action<ISaveStore> writeWork)
     {
         var store = WorkStore;
         WorkFile.WriteHeader(store, Store, SavedKeys, _savesOnDisk);
-        work.Write(store);
+        writeWork(store);
         try
         {
             store.Flush();

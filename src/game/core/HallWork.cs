@@ -23,6 +23,12 @@ public sealed record HallWork(IReadOnlyList<TrayWork> Trays, IReadOnlyList<SlotW
     // Far above anything the game holds; an edited count must not make the reader loop for ever.
     private const int MaxEntries = 1000;
 
+    // Texts are made once each, so that a save of the hall allocates nothing once they are all known.
+    private static readonly string[] TrayKeys = Numbered("tray", 64);
+    private static readonly string[] SlotKeys = Numbered("slot", 64);
+    private static readonly Dictionary<(TrayWorkKind, Currency, int, int), string> TrayTexts = [];
+    private static readonly Dictionary<(bool, Currency, int), string> SlotTexts = [];
+
     public static HallWork Empty { get; } = new([], [], 0);
 
     public bool IsEmpty => Trays.Count == 0 && Slots.Count == 0 && Credit == 0;
@@ -42,20 +48,66 @@ public sealed record HallWork(IReadOnlyList<TrayWork> Trays, IReadOnlyList<SlotW
             slotCount = Math.Max(slotCount, slot.Slot + 1);
         }
 
-        var texts = new string[slotCount];
-        foreach (var slot in Slots)
-        {
-            texts[slot.Slot] = SlotText(slot);
-        }
-
         store.SetInt(SlotCountKey, slotCount);
         for (var i = 0; i < slotCount; i++)
         {
-            store.SetString(SlotKey(i), texts[i] ?? "");
+            store.SetString(SlotKey(i), "");
+        }
+
+        foreach (var slot in Slots)
+        {
+            store.SetString(SlotKey(slot.Slot), SlotText(slot.Cut, slot.Currency, slot.Collected));
         }
 
         store.SetInt(CreditKey, Credit);
     }
+
+    /// <summary>The key of tray <paramref name="index"/>.</summary>
+    public static string TrayKey(int index) => index < TrayKeys.Length ? TrayKeys[index] : "tray" + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The key of slot <paramref name="index"/>.</summary>
+    public static string SlotKey(int index) => index < SlotKeys.Length ? SlotKeys[index] : "slot" + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The text of a tray whose plates (or sheets) are all of <paramref name="currency"/>: <paramref name="count"/>
+    /// plates for <see cref="TrayWorkKind.Plates"/> and <see cref="TrayWorkKind.Output"/>, the plates counted for
+    /// <see cref="TrayWorkKind.Printing"/>; <paramref name="printer"/> for the last two.
+    /// </summary>
+    public static string TrayText(TrayWorkKind kind, Currency currency, int printer, int count)
+    {
+        var key = (kind, currency, printer, count);
+        if (!TrayTexts.TryGetValue(key, out var text))
+        {
+            var plates = kind is TrayWorkKind.Plates or TrayWorkKind.Output ? Enumerable.Repeat(currency, count).ToArray() : [];
+            text = TrayText(new TrayWork(kind, currency, plates, printer, kind == TrayWorkKind.Printing ? count : 0));
+            TrayTexts[key] = text;
+        }
+
+        return text;
+    }
+
+    /// <summary>The text of a slot's plate, waiting or cut with the stacks of <paramref name="collected"/> taken.</summary>
+    public static string SlotText(bool cut, Currency currency, int collected)
+    {
+        var key = (cut, currency, cut ? collected : 0);
+        if (!SlotTexts.TryGetValue(key, out var text))
+        {
+            text = cut ? $"cut {currency} {Number(collected)}" : "waiting " + currency;
+            SlotTexts[key] = text;
+        }
+
+        return text;
+    }
+
+    /// <summary>The text of any tray, plates of mixed currencies too.</summary>
+    public static string TrayText(TrayWork tray) => tray.Kind switch
+    {
+        TrayWorkKind.Paper => "paper " + tray.Currency,
+        TrayWorkKind.Plates => "plates " + Currencies(tray.Plates),
+        TrayWorkKind.Printing => $"printing {tray.Currency} {Number(tray.Printer)} {Number(tray.Printed)}",
+        TrayWorkKind.Output => $"output {Number(tray.Printer)} {Currencies(tray.Plates)}",
+        _ => throw new ArgumentOutOfRangeException(nameof(tray), tray.Kind, null),
+    };
 
     /// <summary>Reads the work written by <see cref="Write"/>; null with <paramref name="problem"/> set when the keys cannot be the game's.</summary>
     public static HallWork? Read(ISaveStore store, out string? problem)
@@ -144,21 +196,16 @@ public sealed record HallWork(IReadOnlyList<TrayWork> Trays, IReadOnlyList<SlotW
         return value;
     }
 
-    private static string TrayKey(int index) => "tray" + index.ToString(CultureInfo.InvariantCulture);
-
-    private static string SlotKey(int index) => "slot" + index.ToString(CultureInfo.InvariantCulture);
-
-    private static string TrayText(TrayWork tray) => tray.Kind switch
+    private static string[] Numbered(string prefix, int count)
     {
-        TrayWorkKind.Paper => "paper " + tray.Currency,
-        TrayWorkKind.Plates => "plates " + Currencies(tray.Plates),
-        TrayWorkKind.Printing => $"printing {tray.Currency} {Number(tray.Printer)} {Number(tray.Printed)}",
-        TrayWorkKind.Output => $"output {Number(tray.Printer)} {Currencies(tray.Plates)}",
-        _ => throw new ArgumentOutOfRangeException(nameof(tray), tray.Kind, null),
-    };
+        var names = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            names[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        }
 
-    private static string SlotText(SlotWork slot) =>
-        slot.Cut ? $"cut {slot.Currency} {Number(slot.Collected)}" : "waiting " + slot.Currency;
+        return names;
+    }
 
     private static TrayWork? ParseTray(string text)
     {

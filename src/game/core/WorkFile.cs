@@ -1,6 +1,5 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
+using System.Runtime.CompilerServices;
 using Mintwork.Platform.Persistence;
 
 namespace _PROJECT.Scripts.Core;
@@ -28,6 +27,8 @@ public static class WorkFile
     /// <summary>Prefix of the keys that carry the copy of the save.</summary>
     public const string SavePrefix = "save:";
 
+    private static readonly ConditionalWeakTable<IReadOnlyList<string>, string[]> PrefixedKeys = new();
+
     private static readonly string[] ProbeKeys = [VersionKey, FollowsKey, HallWork.TrayCountKey, HallWork.SlotCountKey, HallWork.CreditKey];
 
     /// <summary>A short text that differs for any two saves that differ in one of <paramref name="keys"/> (kind or value).</summary>
@@ -42,15 +43,16 @@ public static class WorkFile
         work.SetString(KindKey, KindValue);
         work.SetInt(VersionKey, Version);
         work.SetString(FollowsKey, string.Join(",", savesOnDisk));
-        foreach (var key in keys)
+        var copies = Prefixed(keys);
+        for (var i = 0; i < keys.Count; i++)
         {
-            switch (save.KindOf(key))
+            switch (save.KindOf(keys[i]))
             {
                 case SaveValueKind.Integer:
-                    work.SetInt(SavePrefix + key, save.GetInt(key));
+                    work.SetInt(copies[i], save.GetInt(keys[i]));
                     break;
                 case SaveValueKind.Text:
-                    work.SetString(SavePrefix + key, save.GetString(key));
+                    work.SetString(copies[i], save.GetString(keys[i]));
                     break;
             }
         }
@@ -88,15 +90,16 @@ public static class WorkFile
             return WorkPairing.Unmatched;
         }
 
-        foreach (var key in keys)
+        var copies = Prefixed(keys);
+        for (var i = 0; i < keys.Count; i++)
         {
-            switch (work.KindOf(SavePrefix + key))
+            switch (work.KindOf(copies[i]))
             {
                 case SaveValueKind.Integer:
-                    save.SetInt(key, work.GetInt(SavePrefix + key));
+                    save.SetInt(keys[i], work.GetInt(copies[i]));
                     break;
                 case SaveValueKind.Text:
-                    save.SetString(key, work.GetString(SavePrefix + key));
+                    save.SetString(keys[i], work.GetString(copies[i]));
                     break;
             }
         }
@@ -106,27 +109,59 @@ public static class WorkFile
 
     private static string Fingerprint(ISaveStore store, IReadOnlyList<string> keys, string prefix)
     {
-        var text = new StringBuilder();
-        foreach (var key in keys)
+        // FNV-1a over each key, its kind and its value, built without making any text on the way.
+        var stored = prefix.Length == 0 ? keys : Prefixed(keys);
+        var hash = 14695981039346656037UL;
+        for (var i = 0; i < keys.Count; i++)
         {
-            var stored = prefix + key;
-            text.Append(key).Append('\u001f');
-            switch (store.KindOf(stored))
+            hash = Mix(hash, keys[i]);
+            switch (store.KindOf(stored[i]))
             {
                 case SaveValueKind.Integer:
-                    text.Append('i').Append(store.GetInt(stored).ToString(CultureInfo.InvariantCulture));
+                    hash = Mix(Mix(hash, 'i'), store.GetInt(stored[i]));
                     break;
                 case SaveValueKind.Text:
-                    text.Append('t').Append(store.GetString(stored));
+                    hash = Mix(Mix(hash, 't'), store.GetString(stored[i]));
                     break;
                 default:
-                    text.Append('-');
+                    hash = Mix(hash, '-');
                     break;
             }
 
-            text.Append('\u001e');
+            hash = Mix(hash, '\u001e');
         }
 
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())), 0, 16);
+        return hash.ToString("X16", CultureInfo.InvariantCulture);
     }
+
+    private static ulong Mix(ulong hash, char c)
+    {
+        hash = (hash ^ (byte)c) * 1099511628211UL;
+        return (hash ^ (byte)(c >> 8)) * 1099511628211UL;
+    }
+
+    private static ulong Mix(ulong hash, int value)
+    {
+        for (var shift = 0; shift < 32; shift += 8)
+        {
+            hash = (hash ^ (byte)(value >> shift)) * 1099511628211UL;
+        }
+
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, string text)
+    {
+        foreach (var c in text)
+        {
+            hash = Mix(hash, c);
+        }
+
+        // The length closes the text, so that no two lists of texts run into the same characters.
+        return Mix(hash, text.Length);
+    }
+
+    /// <summary>The copy's key for each of <paramref name="keys"/>, made once per list.</summary>
+    private static string[] Prefixed(IReadOnlyList<string> keys) =>
+        PrefixedKeys.GetValue(keys, static list => [.. list.Select(k => SavePrefix + k)]);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
+using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 
@@ -54,48 +55,84 @@ public sealed class WorkInProgress : Behaviour
     /// <summary>What the hall holds now, in the form the work file keeps.</summary>
     public HallWork Take()
     {
-        if (!_restored)
-        {
-            return _notYetRestored ?? HallWork.Empty;
-        }
+        var store = new MemorySaveStore();
+        WriteTo(store);
+        return HallWork.Read(store, out _) ?? HallWork.Empty;
+    }
 
-        if (Workshop.Instance is not { } workshop)
+    /// <summary>Writes what the hall holds now under the work file's keys; once every text has been made, without allocating.</summary>
+    public void WriteTo(ISaveStore store)
+    {
+        if (!_restored || Workshop.Instance is not { } workshop)
         {
-            return HallWork.Empty;
+            (_notYetRestored ?? HallWork.Empty).Write(store);
+            return;
         }
 
         var conveyor = workshop.Conveyor;
-        var trays = new List<TrayWork>(conveyor.allTrays.Count);
+        var trays = 0;
         foreach (var tray in conveyor.printTrays)
         {
-            trays.Add(TrayWork.WithPaper(tray.Currency));
+            store.SetString(HallWork.TrayKey(trays++), HallWork.TrayText(TrayWorkKind.Paper, tray.Currency, -1, 0));
         }
 
         foreach (var tray in conveyor.cutTrays)
         {
+            string text;
             if (tray.MoneyPlates.Count > 0)
             {
-                trays.Add(TrayWork.WithPlates(CurrenciesOf(tray.MoneyPlates)));
+                text = PlatesText(TrayWorkKind.Plates, -1, tray.MoneyPlates);
             }
             else if (PrinterOf(workshop, tray) is var (index, printer))
             {
-                trays.Add(printer.HasOutput
-                    ? TrayWork.PrintedBy(index, CurrenciesOf(printer.PlatesPrinted))
-                    : TrayWork.InPrinter(printer.PrintingCurrency, index, printer.PlatesCounted));
+                text = printer.HasOutput
+                    ? PlatesText(TrayWorkKind.Output, index, printer.PlatesPrinted)
+                    : HallWork.TrayText(TrayWorkKind.Printing, printer.PrintingCurrency, index, printer.PlatesCounted);
             }
+            else
+            {
+                continue;
+            }
+
+            store.SetString(HallWork.TrayKey(trays++), text);
         }
 
-        var slots = new List<SlotWork>();
+        store.SetInt(HallWork.TrayCountKey, trays);
+        var slots = 0;
         for (var i = 0; i < workshop.cutSlots.Length; i++)
         {
-            var slot = workshop.cutSlots[i];
-            if (slot.IsAlive && slot.Plate is { } plate && plate.GameObject.ActiveSelf && plate.DollarsCollected < plate.dollars.Length)
+            var text = SlotText(workshop.cutSlots[i]);
+            slots = text.Length > 0 ? i + 1 : slots;
+        }
+
+        store.SetInt(HallWork.SlotCountKey, slots);
+        for (var i = 0; i < slots; i++)
+        {
+            store.SetString(HallWork.SlotKey(i), SlotText(workshop.cutSlots[i]));
+        }
+
+        store.SetInt(HallWork.CreditKey, MoneyInFlight());
+    }
+
+    private static string SlotText(CutSlot slot) =>
+        slot.IsAlive && slot.Plate is { } plate && plate.GameObject.ActiveSelf && plate.DollarsCollected < plate.dollars.Length
+            ? HallWork.SlotText(plate.IsCut, plate.Currency, plate.IsCut ? plate.CollectedStacks : 0)
+            : "";
+
+    /// <summary>The text of a tray of plates; plates of one currency (as a printer makes them) have theirs made once.</summary>
+    private static string PlatesText(TrayWorkKind kind, int printer, IReadOnlyList<MoneyPlate> plates)
+    {
+        var currency = plates[0].Currency;
+        for (var i = 1; i < plates.Count; i++)
+        {
+            if (plates[i].Currency != currency)
             {
-                slots.Add(new SlotWork(i, plate.Currency, plate.IsCut, plate.IsCut ? plate.CollectedStacks : 0));
+                var currencies = CurrenciesOf(plates);
+                return HallWork.TrayText(new TrayWork(kind, currency, currencies, printer));
             }
         }
 
-        return new HallWork(trays, slots, MoneyInFlight());
+        return HallWork.TrayText(kind, currency, printer, plates.Count);
     }
 
     private static (int Index, Printer Printer)? PrinterOf(Workshop workshop, Tray tray)
