@@ -144,16 +144,19 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
             SlotCut = true;
             plate.RestoreCut(collected);
             CountCutMoney(true);
-            return;
         }
-
-        foreach (var cutter in myCutters)
+        else
         {
-            if (cutter.GameObject.ActiveSelf)
+            foreach (var cutter in myCutters)
             {
-                cutter.PlateReceived();
+                if (cutter.GameObject.ActiveSelf)
+                {
+                    cutter.PlateReceived();
+                }
             }
         }
+
+        CheckServed();
     }
 
     public void ToBeCut() => SlotCut = true;

@@ -89,6 +89,36 @@ public sealed class WorkInProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_plate_waiting_in_a_slot_no_cutter_serves_yet_comes_back_waiting_and_is_cut_once_one_is_bought()
+    {
+        var save = new MemorySaveStore();
+        var work = new MemorySaveStore();
+        using (var game = Start(save, work))
+        {
+            var plate = game.Host.Pools.Spawn(PropsPool, MoneyPlate.Template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<MoneyPlate>()!;
+            plate.Dress(Currency.AmericanDollar);
+            Slot(game, 4).RestorePlate(plate, cut: false, collected: 0);
+            game.Run(1.0);
+            Assert.Equal([(4, false)], WorkInProgress.Instance!.Take().Slots.Select(s => (s.Slot, s.Cut)));
+            DataController.Instance!.SaveData();
+        }
+
+        using (var game = Start(save, work))
+        {
+            var slot = Slot(game, 4);
+            game.Run(2.0);
+            Assert.True(slot.HasPlate);
+            Assert.False(slot.SlotCut);
+            foreach (var go in game.Host.Find("Cutter 2 Sign", includeInactive: true)!.GetComponent<MoneyButton>()!.toEnable)
+            {
+                go.SetActive(true);
+            }
+
+            Taps.RunUntil(game, () => slot.Plate is { IsCut: true }, 15, "the waiting plate is cut");
+        }
+    }
+
+    [Fact]
     public void A_save_cut_short_after_its_work_file_is_finished_from_the_work_file()
     {
         int money;
