@@ -210,6 +210,63 @@ public sealed class WorkInProgressTests : IDisposable
         Assert.Equal(WorkFile.KindValue, FileSaveStore.Open(WorkPath).GetString(WorkFile.KindKey));
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("tray0", "plates AmericanDollar AmericanDollar AmericanDollar AmericanDollar AmericanDollar AmericanDollar")]
+    [InlineData("tray0", "paper Dollar")]
+    [InlineData("tray0", "paper 1")]
+    [InlineData("tray0", "output 0 AmericanDollar")]
+    [InlineData("tray1", "printing AmericanDollar 12 0")]
+    [InlineData("tray1", "printing Euro 0 0")]
+    [InlineData("tray1", "printing AmericanDollar 5 0")]
+    [InlineData("tray1", "printing AmericanDollar 0 6")]
+    [InlineData("slot0", "cut AmericanDollar 63")]
+    [InlineData("slot0", "cut AmericanDollar 32")]
+    [InlineData("slot40", "waiting AmericanDollar")]
+    [InlineData("TRAYS", 7)]
+    [InlineData("CREDIT", -5)]
+    public void A_work_file_that_does_not_fit_the_game_is_set_aside_whole_and_the_hall_starts_empty(string? key, object? value)
+    {
+        var save = new MemorySaveStore();
+        var work = new MemorySaveStore();
+        using (Start(save, work))
+        {
+            DataController.Instance!.SaveData();
+        }
+
+        // A tray with paper, printer 0 printing a second, a cut plate with one pair taken: sound, then spoiled in one place.
+        work.SetInt(HallWork.TrayCountKey, 2);
+        work.SetString("tray0", "paper AmericanDollar");
+        work.SetString("tray1", "printing AmericanDollar 0 0");
+        work.SetInt(HallWork.SlotCountKey, key == "slot40" ? 41 : 1);
+        work.SetString("slot0", "cut AmericanDollar 33");
+        for (var i = 1; i <= 40; i++)
+        {
+            work.SetString("slot" + i, "");
+        }
+
+        switch (value)
+        {
+            case int number:
+                work.SetInt(key!, number);
+                break;
+            case string text:
+                work.SetString(key!, text);
+                break;
+        }
+
+        using var game = Start(save, work);
+        var laidOut = key is null;
+        Assert.Equal(laidOut, DataController.Instance!.WorkNotice is null);
+        Assert.Equal(laidOut, Shop.allPrinters[0].IsPrinting);
+        Assert.Equal(laidOut ? 1 : 0, Shop.Conveyor.cutTrays.Count);
+        Assert.Equal(laidOut, Slot(game, 0).HasPlate);
+        if (laidOut)
+        {
+            Assert.Equal(0b100001, Slot(game, 0).Plate!.CollectedStacks);
+        }
+    }
+
     [Fact]
     public void Erase_mode_and_a_reset_set_the_work_file_aside_with_the_save()
     {
