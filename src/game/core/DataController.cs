@@ -47,6 +47,10 @@ public sealed class DataController : Behaviour
     private readonly SavedState _saved = new();
     private bool _paused;
 
+    // The tutorial's completion is reported once: from the first save that records it, or when it ends, whichever
+    // comes first in this run.
+    private bool _completionReported;
+
     public static DataController? Instance => Single.Current;
 
     public int Money { get; set; }
@@ -158,7 +162,7 @@ public sealed class DataController : Behaviour
 
     public void TutorialCompleted()
     {
-        OrvaneController.Instance?.NotifyTutorialCompleted();
+        ReportTutorialCompleted();
         TutCompleted = true;
     }
 
@@ -176,9 +180,19 @@ public sealed class DataController : Behaviour
 
     /// <summary>
     /// Saves at once, after a purchase or a level-up, so that a run that ends without quitting keeps it. During the
-    /// tutorial the file records the tutorial as finished, as any save would, while this run plays it on.
+    /// tutorial the file records the tutorial as finished, as any save would, while this run plays it on; its
+    /// completion is reported with that first save, since a later start will not play it again.
     /// </summary>
-    public void SaveCheckpoint() => Write(TutCompleted || Host.ActiveSceneName == GameScene.Name);
+    public void SaveCheckpoint()
+    {
+        var recorded = TutCompleted || Host.ActiveSceneName == GameScene.Name;
+        if (recorded && !TutCompleted)
+        {
+            ReportTutorialCompleted();
+        }
+
+        Write(recorded);
+    }
 
     /// <summary>
     /// Starts the player over: the save on disk is moved aside under a time-stamped name (never deleted), every
@@ -200,11 +214,21 @@ public sealed class DataController : Behaviour
         CancelCalls(nameof(CountPlayTime));
         CallLater(nameof(CountPlayTime), PlayClockInterval);
         (SoundOn, MusicOn, VibrationOn, GameRated) = (sound, music, vibration, rated);
+        _completionReported = false;
 
         // Written without the tutorial rule of SaveData: the player starts over with the tutorial ahead.
         WriteState(store, TutCompleted);
         FlushStore();
         return kept;
+    }
+
+    private void ReportTutorialCompleted()
+    {
+        if (!_completionReported)
+        {
+            _completionReported = true;
+            OrvaneController.Instance?.NotifyTutorialCompleted();
+        }
     }
 
     private void FlushStore()
