@@ -10,7 +10,7 @@ namespace Mintwork.Desktop.Audio;
 /// never beside the window's own start (both load and set up native libraries, and the device's probing is kept
 /// off standard error for its duration). A sound played before then opens it at once; a source stopped before then
 /// had nothing playing. The music is no reason to open it early: asked for before then, it starts with the device.
-/// The music loop is synthesised only once there is a device to play it.
+/// The music loop is synthesised only once there is a device to play it and the player is to hear it.
 /// </summary>
 public sealed class DeferredAudio : IAudioBackend
 {
@@ -66,7 +66,7 @@ public sealed class DeferredAudio : IAudioBackend
         if (_audio is null)
         {
             _library = _open();
-            _audio = new RaylibAudio(_library, _library.IsAudible ? MusicPlayer.Begin() : null);
+            _audio = new RaylibAudio(_library, _library.IsAudible ? new MusicPlayer() : null);
             if (_music is { } music)
             {
                 _music = null;

@@ -68,34 +68,25 @@ internal static class MusicLoop
     /// <summary>The loop's samples, exactly <see cref="FrameCount"/> frames; the frame after the last is the first.</summary>
     public static short[] Synthesise()
     {
-        var pcm = new short[FrameCount];
-        SynthesiseInto(pcm);
-        return pcm;
+        var mix = new float[FrameCount];
+        RenderInPlace(mix);
+        return MemoryMarshal.Cast<float, short>(mix.AsSpan())[..FrameCount].ToArray();
     }
 
     /// <summary>
-    /// Writes the loop's samples into <paramref name="pcm"/> (<see cref="FrameCount"/> long). The mix is made in
-    /// memory outside the managed heap and given back at once, so a minute of music leaves the heap as it was.
+    /// Renders the loop into <paramref name="mix"/> (<see cref="FrameCount"/> floats, all zero) and leaves its 16-bit
+    /// samples in the first half of that same memory, so the samples need no memory of their own beside the mix.
     /// </summary>
-    public static unsafe void SynthesiseInto(Span<short> pcm)
+    public static void RenderInPlace(Span<float> mix)
     {
-        if (pcm.Length != FrameCount)
+        if (mix.Length != FrameCount)
         {
-            throw new ArgumentException($"the loop is {FrameCount} frames long", nameof(pcm));
+            throw new ArgumentException($"the loop is {FrameCount} frames long", nameof(mix));
         }
 
-        var scratch = (float*)NativeMemory.AllocZeroed((nuint)pcm.Length, sizeof(float));
-        try
-        {
-            var mix = new Span<float>(scratch, pcm.Length);
-            Compose(mix);
-            Room(mix, wet: 0.32f);
-            ToPcm(mix, pcm);
-        }
-        finally
-        {
-            NativeMemory.Free(scratch);
-        }
+        Compose(mix);
+        Room(mix, wet: 0.32f);
+        ToPcm(mix);
     }
 
     private static void Compose(Span<float> mix)
@@ -239,7 +230,8 @@ internal static class MusicLoop
         }
     }
 
-    private static void ToPcm(Span<float> mix, Span<short> pcm)
+    /// <summary>Scales the mix to <see cref="Peak"/> and writes it as 16-bit samples over the start of its own memory.</summary>
+    private static void ToPcm(Span<float> mix)
     {
         var peak = 0f;
         foreach (var v in mix)
@@ -248,9 +240,12 @@ internal static class MusicLoop
         }
 
         var gain = peak > 1e-6f ? Peak / peak * short.MaxValue : 0f;
+        var pcm = MemoryMarshal.Cast<float, short>(mix);
         for (var i = 0; i < mix.Length; i++)
         {
-            pcm[i] = (short)MathF.Round(mix[i] * gain);
+            // Sample i lands in the bytes of float i / 2, which was read already.
+            var value = mix[i];
+            pcm[i] = (short)MathF.Round(value * gain);
         }
     }
 

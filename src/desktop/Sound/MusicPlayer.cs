@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Mintwork.Desktop.Sound;
 
 /// <summary>
-/// Plays the music loop through raylib's music streaming. The loop is synthesised on a worker thread once the
-/// player is made, into one WAV image outside the managed heap; raylib reads it from there a second at a time into
+/// Plays the music loop through raylib's music streaming. The loop is synthesised on a worker thread the first
+/// time it is to be heard (music switched off costs neither the time nor the memory), into one WAV image outside
+/// the managed heap (its mix is made in the same memory, which is then cut down to the samples); raylib reads it from there a second at a time into
 /// a small double buffer and wraps at its end without a seam. Buffers of a second keep it playing through a slow
 /// frame and the background's rare steps. Volume changes glide (a jump would click), and once it is silent the
 /// stream pauses, so music switched off costs nothing. All calls but the synthesis belong on the raylib thread.
@@ -19,38 +20,26 @@ public sealed unsafe class MusicPlayer
 
     private const int HeaderBytes = 44;
 
-    private readonly Task<nint> _image;
     private readonly int _imageBytes;
+    private Task<nint>? _image;
     private Music _music;
     private bool _loaded;
     private bool _running;
     private bool _unloaded;
     private bool _failed;
+    private bool _wanted;
     private float _current;
     private long _lastUpdate;
 
-    private MusicPlayer()
-    {
-        _imageBytes = HeaderBytes + (MusicLoop.FrameCount * sizeof(short));
-        _image = Task.Run(MakeImage);
-    }
-
-    /// <summary>Starts synthesising the loop; it plays once it is ready and asked to.</summary>
-    public static MusicPlayer Begin() => new();
+    public MusicPlayer() => _imageBytes = HeaderBytes + (MusicLoop.FrameCount * sizeof(short));
 
     /// <summary>0 to 1, the volume the music glides to while it plays.</summary>
     public float Volume { get; set; }
 
-    /// <summary>Whether the game wants the music playing (it still glides in and out).</summary>
-    public bool Wanted { get; private set; }
-
-    /// <summary>The volume raylib plays at this moment, on the way to <see cref="Volume"/>.</summary>
-    public float Heard => _current;
-
-    public void Play() => Wanted = true;
+    public void Play() => _wanted = true;
 
     /// <summary>Glides out, then pauses where it is.</summary>
-    public void Stop() => Wanted = false;
+    public void Stop() => _wanted = false;
 
     /// <summary>Once a frame: starts the stream when the loop is ready, glides the volume, refills raylib's buffer.</summary>
     public void Update()
@@ -58,8 +47,8 @@ public sealed unsafe class MusicPlayer
         var now = Stopwatch.GetTimestamp();
         var seconds = _lastUpdate == 0 ? 0f : (float)Math.Min(0.25, Stopwatch.GetElapsedTime(_lastUpdate, now).TotalSeconds);
         _lastUpdate = now;
-        var target = Wanted ? Math.Clamp(Volume, 0f, 1f) : 0f;
-        if (_unloaded || _failed || (!_loaded && (target <= 0f || !_image.IsCompletedSuccessfully || !Load())))
+        var target = _wanted ? Math.Clamp(Volume, 0f, 1f) : 0f;
+        if (_unloaded || _failed || (!_loaded && !Ready(target)))
         {
             return;
         }
@@ -102,14 +91,22 @@ public sealed unsafe class MusicPlayer
             _loaded = false;
         }
 
+        if (_image is null)
+        {
+            return;
+        }
+
         try
         {
-            NativeMemory.Free((void*)_image.GetAwaiter().GetResult());
+            _image.Wait();
         }
-        catch (OutOfMemoryException)
+        catch (AggregateException)
         {
-            // Nothing was allocated.
+            // The synthesis failed and kept nothing.
+            return;
         }
+
+        NativeMemory.Free((void*)_image.Result);
     }
 
     /// <summary><paramref name="from"/> moved towards <paramref name="to"/> by at most <paramref name="step"/>.</summary>
@@ -136,17 +133,38 @@ public sealed unsafe class MusicPlayer
 
     private nint MakeImage()
     {
-        var image = (byte*)NativeMemory.Alloc((nuint)_imageBytes);
-        var bytes = new Span<byte>(image, _imageBytes);
-        WriteWav(bytes, MusicLoop.FrameCount);
-        var samples = MemoryMarshal.Cast<byte, short>(bytes[HeaderBytes..]);
-        MusicLoop.SynthesiseInto(samples);
-        if (!BitConverter.IsLittleEndian)
+        // The mix is made in the image's own memory, twice the samples' size, which is then cut down to the WAV.
+        var frames = MusicLoop.FrameCount;
+        var image = (byte*)NativeMemory.AllocZeroed((nuint)(HeaderBytes + (frames * sizeof(float))));
+        try
         {
-            BinaryPrimitives.ReverseEndianness(samples, samples);
+            MusicLoop.RenderInPlace(new Span<float>(image + HeaderBytes, frames));
+            WriteWav(new Span<byte>(image, HeaderBytes), frames);
+            var samples = new Span<short>(image + HeaderBytes, frames);
+            if (!BitConverter.IsLittleEndian)
+            {
+                BinaryPrimitives.ReverseEndianness(samples, samples);
+            }
+        }
+        catch
+        {
+            NativeMemory.Free(image);
+            throw;
         }
 
-        return (nint)image;
+        return (nint)NativeMemory.Realloc(image, (nuint)_imageBytes);
+    }
+
+    /// <summary>Whether the stream is loaded, once the loop is to be heard and its synthesis (begun then) is done.</summary>
+    private bool Ready(float target)
+    {
+        if (target <= 0f)
+        {
+            return false;
+        }
+
+        _image ??= Task.Run(MakeImage);
+        return _image.IsCompletedSuccessfully && Load();
     }
 
     private bool Load()
@@ -157,7 +175,7 @@ public sealed unsafe class MusicPlayer
         {
             fixed (byte* type = ".wav\0"u8)
             {
-                _music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)_image.Result, _imageBytes);
+                _music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)_image!.Result, _imageBytes);
             }
         }
         finally
