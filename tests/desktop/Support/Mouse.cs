@@ -6,7 +6,7 @@ namespace Mintwork.Desktop.Tests.Support;
 
 /// <summary>
 /// The real X pointer, moved and pressed with xdotool on the game's window. Every press, release and move is held
-/// until the game has stepped with it: a press and release inside one frame never reach the game.
+/// until the game has stepped with it, so a test sees the state after each (plain clicks: <see cref="GameWindow"/>).
 /// </summary>
 internal sealed class Mouse(string display, string window, LiveState game)
 {
@@ -89,6 +89,18 @@ internal sealed class Mouse(string display, string window, LiveState game)
         }
 
         return Input("mouseup", "1");
+    }
+
+    /// <summary>Turns the wheel one notch per click (xdotool's button 4 up, 5 down); returns the first dump after the last.</summary>
+    public GameState Wheel(int button, int clicks)
+    {
+        GameState? state = null;
+        for (var i = 0; i < clicks; i++)
+        {
+            state = Input("click", button.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return state ?? game.FramesLater(Settle);
     }
 
     /// <summary>A key pressed and released on the window, each held until the game has stepped with it.</summary>

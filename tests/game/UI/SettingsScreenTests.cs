@@ -37,9 +37,9 @@ public sealed class SettingsScreenTests
         Assert.Equal((Color)(on ? GreenOpaque : RedOpaque), text.Color);
         Assert.Equal((Color)(on ? GreenOpaque : RedOpaque), knob.GetComponent<Image>()!.Color);
         Assert.Equal((Color)(on ? LightGreenOpaque : LightRedOpaque), body.GetComponent<Image>()!.Color);
-        // The knob stands on the right for ON, the label on the other side.
-        Assert.Equal(new Vector2(on ? 80f : -80f, 0f), knob.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.Equal(new Vector2(on ? -45f : 45f, 0f), label.GetComponent<RectTransform>()!.AnchoredPosition);
+        // The knob stands on the left for ON, the label on the other side.
+        Assert.Equal(new Vector2(on ? -80f : 80f, 0f), knob.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(on ? 45f : -45f, 0f), label.GetComponent<RectTransform>()!.AnchoredPosition);
     }
 
     private static int Plays(GameFixture game) => ((SilentAudio)game.Services.Audio).Plays;
@@ -149,6 +149,31 @@ public sealed class SettingsScreenTests
         Assert.True(PopUps.CloseTopPopUp());
         Assert.Null(game.Host.Find("PrivacyNotice"));
         Assert.NotNull(game.Host.Find("SettingsPanel"));
+    }
+
+    [Theory]
+    [InlineData("PrivacyButton", "PrivacyNotice")]
+    [InlineData("StatisticsButton", "StatisticsPanel")]
+    [InlineData("ResetProgressButton", "ResetConfirm")]
+    public void Escape_over_a_panel_opened_from_the_settings_closes_only_that_panel(string button, string panel)
+    {
+        using var game = Game();
+        Open(game);
+        Taps.Overlay(game, button);
+        game.Run(0.2);
+        Assert.NotNull(game.Host.Find(panel));
+
+        Assert.True(PopUps.CloseTopPopUp());
+        game.Run(0.2);
+        Assert.Null(game.Host.Find(panel));
+        Assert.NotNull(game.Host.Find("SettingsPanel"));
+        Assert.True(SettingsScreen.Instance!.IsOpen);
+        Assert.True(ProgressionController.Instance!.InputBlocked);
+
+        Assert.True(PopUps.CloseTopPopUp());
+        game.Run(0.2);
+        Assert.Null(game.Host.Find("SettingsScreen"));
+        Assert.False(ProgressionController.Instance.InputBlocked);
     }
 
     [Theory]
