@@ -28,16 +28,14 @@ public sealed class SteadyPlayer
     private const double PrinterSettle = 0.5;
     private const double PrinterGiveUp = 90;
     private const double HallChangeGiveUp = 2;
-    private const float ScreenMargin = 24f;
 
     private readonly GameHost _host;
     private readonly PointerHand _hand = new();
+    private readonly ScreenReach _reach;
     private readonly Dictionary<Printer, double> _printerBusyUntil = [];
     private readonly Dictionary<Printer, bool> _printerStarted = [];
     private readonly List<Vector2> _path = [];
-    private readonly Dictionary<string, GameObject> _buttons = new(StringComparer.Ordinal);
     private readonly List<(Vector2 Point, float Order)> _stops = [];
-    private readonly Dictionary<GameObject, double> _unreachableUntil = [];
     private double _restUntil;
     private State? _hallWanted;
     private double _hallAskedAt;
@@ -45,6 +43,7 @@ public sealed class SteadyPlayer
     public SteadyPlayer(GameHost host, float thinkSeconds = 0.2f)
     {
         _host = host;
+        _reach = new ScreenReach(host, _hand);
         ThinkSeconds = thinkSeconds;
     }
 
@@ -62,6 +61,9 @@ public sealed class SteadyPlayer
 
     /// <summary>Price signs that were shown but that no point of the screen reached, bought by their handler.</summary>
     public List<string> DirectPurchases { get; } = [];
+
+    /// <summary>Set while the player holds paper no owned printer takes and saves for a printer that does.</summary>
+    public bool SavingForMultiCurrency { get; private set; }
 
     /// <summary>What the player did last, for a report when play stalls.</summary>
     public string LastAction { get; private set; } = "nothing yet";
@@ -108,7 +110,7 @@ public sealed class SteadyPlayer
 
         if (RateScreen.Instance is { Open: true })
         {
-            if (TapOverlay(RateCloseButtonName))
+            if (_reach.TapOverlay(RateCloseButtonName))
             {
                 RateScreensClosed++;
                 LastAction = "closed the rate screen";
@@ -119,7 +121,7 @@ public sealed class SteadyPlayer
 
         if (ProgressionController.Instance is { } progression)
         {
-            if (TapOverlay(EconomyBuilder.CloseButtonName))
+            if (_reach.TapOverlay(EconomyBuilder.CloseButtonName))
             {
                 PopUpsClosed++;
                 LastAction = "closed the level-up pop-up";
@@ -144,8 +146,9 @@ public sealed class SteadyPlayer
         }
 
         var hall = workshop.MyState;
-        var cheapest = CheapestAffordable(data);
-        if (cheapest is { } buy && HallOf(buy) == hall && Buy(buy))
+        var cheapest = PurchaseChoice.CheapestAffordable(data, out var saving);
+        SavingForMultiCurrency = saving;
+        if (cheapest is { } buy && PurchaseChoice.HallOf(buy) == hall && Buy(buy))
         {
             return;
         }
@@ -188,7 +191,7 @@ public sealed class SteadyPlayer
         s.AppendLine(CultureInfo.InvariantCulture, $"hall {workshop.MyState}, money {data.Money}, trays {data.Tray}/{workshop.TraysAvailable}, selected {conveyor.GetTray()?.Name ?? "none"}, blocked {ProgressionController.Instance?.InputBlocked}, last action: {LastAction}");
         foreach (var tray in conveyor.allTrays)
         {
-            var reachable = ScreenPointOf(tray, out var p) ? $"at ({p.X:0},{p.Y:0})" : "out of reach";
+            var reachable = _reach.ScreenPointOf(tray, out var p) ? $"at ({p.X:0},{p.Y:0})" : "out of reach";
             s.AppendLine(CultureInfo.InvariantCulture, $"  {tray.Name}: {(tray.ForPrinter ? "print row" : "cut row")}, {tray.Currency}, sheets {tray.papers.Count}, plates {tray.MoneyPlates.Count}, {reachable}");
         }
 
@@ -206,7 +209,7 @@ public sealed class SteadyPlayer
             {
                 if (b.WorldSpace && b.GameObject.ActiveInHierarchy)
                 {
-                    var at = ScreenPointOf(b, out var bp) ? $"at ({bp.X:0},{bp.Y:0})" : "out of reach";
+                    var at = _reach.ScreenPointOf(b, out var bp) ? $"at ({bp.X:0},{bp.Y:0})" : "out of reach";
                     if (_host.MainCamera is { } cam && b.GetComponent<BoxCollider>() is { } bc)
                     {
                         var sp = cam.WorldToScreenPoint(bc.WorldCenter);
@@ -248,7 +251,7 @@ public sealed class SteadyPlayer
             var printer = printers[i];
             if (Usable(printer) && printer.finishSparkle.IsEmitting && _host.Time >= BusyUntil(printer))
             {
-                if (TapWorld(printer))
+                if (_reach.TapWorld(printer))
                 {
                     _printerStarted[printer] = false;
                     _printerBusyUntil[printer] = _host.Time + PrinterSettle;
@@ -275,7 +278,7 @@ public sealed class SteadyPlayer
 
             if (!ReferenceEquals(conveyor.GetTray(), tray))
             {
-                if (TapWorld(tray))
+                if (_reach.TapWorld(tray))
                 {
                     LastAction = "selected " + tray.Name + " for " + printer.Name;
                     return true;
@@ -289,7 +292,7 @@ public sealed class SteadyPlayer
                 continue;
             }
 
-            if (TapWorld(printer))
+            if (_reach.TapWorld(printer))
             {
                 _printerStarted[printer] = true;
                 _printerBusyUntil[printer] = _host.Time + PrinterGiveUp;
@@ -305,7 +308,7 @@ public sealed class SteadyPlayer
     private bool IsIdle(Printer printer) =>
         Usable(printer) && !printer.finishSparkle.IsEmitting && _host.Time >= BusyUntil(printer);
 
-    private static bool Usable(Printer printer) =>
+    internal static bool Usable(Printer printer) =>
         printer.IsAlive && printer.GameObject.ActiveInHierarchy && !printer.locker.GameObject.ActiveSelf;
 
     private double BusyUntil(Printer printer)
@@ -375,7 +378,7 @@ public sealed class SteadyPlayer
 
             foreach (var stack in plate.bottomDollars)
             {
-                if (stack.Collectable && stack.GameObject.ActiveInHierarchy && ScreenPointOf(stack, out var point))
+                if (stack.Collectable && stack.GameObject.ActiveInHierarchy && _reach.ScreenPointOf(stack, out var point))
                 {
                     _stops.Add((point, (point.X * 4f) + point.Y));
                 }
@@ -425,7 +428,7 @@ public sealed class SteadyPlayer
                 continue;
             }
 
-            if (ScreenPointOf(slot, out var point))
+            if (_reach.ScreenPointOf(slot, out var point))
             {
                 // Slots of idle cutters first, so a plate starts cutting at once.
                 var waiting = IdleCutter(slot) ? 0f : 10_000f;
@@ -440,7 +443,7 @@ public sealed class SteadyPlayer
 
         if (!ReferenceEquals(conveyor.GetTray(), loaded))
         {
-            if (TapWorld(loaded))
+            if (_reach.TapWorld(loaded))
             {
                 LastAction = "selected " + loaded.Name + " to cut";
                 return true;
@@ -504,7 +507,7 @@ public sealed class SteadyPlayer
 
     private State? HallWithWork(Workshop workshop, State here, MoneyButton? cheapest)
     {
-        if (cheapest is { } buy && HallOf(buy) is { } buyHall && buyHall != here && Reachable(workshop, buyHall))
+        if (cheapest is { } buy && PurchaseChoice.HallOf(buy) is { } buyHall && buyHall != here && Reachable(workshop, buyHall))
         {
             return buyHall;
         }
@@ -595,12 +598,12 @@ public sealed class SteadyPlayer
         var viaReturn = workshop.stateReturnButton is { GameObject.ActiveInHierarchy: true }
             && ((here == State.Cut1 && target == State.Print) || (here == State.Cut2 && target == State.Cut1));
         // The view-switch button goes round every hall, so it serves when the return button cannot be pressed.
-        if (!(viaReturn && TapOverlay(ReturnButtonName)))
+        if (!(viaReturn && _reach.TapOverlay(ReturnButtonName)))
         {
             viaReturn = false;
         }
 
-        if (viaReturn || TapOverlay(StateButtonName))
+        if (viaReturn || _reach.TapOverlay(StateButtonName))
         {
             HallChanges++;
             _hallWanted = NextHall(workshop, here, viaReturn);
@@ -622,141 +625,24 @@ public sealed class SteadyPlayer
         };
     }
 
-    // ---- Buying ----
-
-    /// <summary>
-    /// The cheapest purchase the money covers now: the tray button or a price sign that is shown. Paper that no owned
-    /// printer takes would block its tray for good, so then the player saves for a multi-currency printer instead.
-    /// </summary>
-    private MoneyButton? CheapestAffordable(DataController data)
+    private bool ScrollTo(Tray tray)
     {
-        var counter = MoneyController.Instance;
-        if (counter is null)
-        {
-            return null;
-        }
-
-        var saveFor = NeedsMultiCurrencyPrinter() ? CheapestMultiCurrencySign(counter) : null;
-        if (saveFor is not null)
-        {
-            SavingForMultiCurrency = true;
-            return saveFor.myCost <= data.Money ? saveFor : null;
-        }
-
-        SavingForMultiCurrency = false;
-
-        MoneyButton? best = null;
-        var bestCost = int.MaxValue;
-        foreach (var button in counter.moneyButtons)
-        {
-            if (!button.IsAlive || !button.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            int cost;
-            if (button.UI)
-            {
-                var animator = button.GetComponent<ButtonAnimator>();
-                var workshop = Workshop.Instance;
-                if (button.key != ButtonKeys.TRAYS || animator is not { interactable: true } || workshop is null
-                    || data.Tray >= workshop.TraysAvailable || !VisiblyScaled(button.Transform))
-                {
-                    continue;
-                }
-
-                cost = button.Cost;
-            }
-            else
-            {
-                if (button.AlreadyUnlocked || data.IsUnlocked(button.machine, button.myId)
-                    || button.GetComponent<BoxCollider>() is not { Enabled: true })
-                {
-                    continue;
-                }
-
-                cost = button.myCost;
-            }
-
-            if (cost <= data.Money && cost < bestCost)
-            {
-                best = button;
-                bestCost = cost;
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>Set while the player holds paper no owned printer takes and saves for a printer that does.</summary>
-    public bool SavingForMultiCurrency { get; private set; }
-
-    private static bool NeedsMultiCurrencyPrinter()
-    {
-        var workshop = Workshop.Instance;
-        if (workshop is null)
+        if (!_reach.ScrollTo(tray))
         {
             return false;
         }
 
-        var foreign = false;
-        foreach (var tray in workshop.Conveyor.printTrays)
-        {
-            foreign |= tray.ForPrinter && tray.MultiCurrency;
-        }
-
-        if (!foreign)
-        {
-            return false;
-        }
-
-        foreach (var printer in workshop.allPrinters)
-        {
-            if (Usable(printer) && printer.printerType == PrinterType.MultiCurrency)
-            {
-                return false;
-            }
-        }
-
+        LastAction = "scrolled the belt towards " + tray.Name;
         return true;
     }
 
-    private static MoneyButton? CheapestMultiCurrencySign(MoneyController counter)
-    {
-        MoneyButton? best = null;
-        foreach (var button in counter.moneyButtons)
-        {
-            if (button.IsAlive && button.IsPrinter && button.GameObject.ActiveInHierarchy && !button.AlreadyUnlocked
-                && button.GetComponentInParent<Printer>() is { printerType: PrinterType.MultiCurrency }
-                && (best is null || button.myCost < best.myCost))
-            {
-                best = button;
-            }
-        }
-
-        return best;
-    }
-
-    private static State? HallOf(MoneyButton button)
-    {
-        if (button.UI)
-        {
-            return State.Print;
-        }
-
-        return button.machine switch
-        {
-            Machine.Printer => State.Print,
-            Machine.Cutter => button.myId < EconomyContent.CuttersInFirstHall ? State.Cut1 : State.Cut2,
-            _ => null,
-        };
-    }
+    // ---- Buying ----
 
     private bool Buy(MoneyButton button)
     {
         if (button.UI)
         {
-            if (TapOverlay(button.GameObject))
+            if (_reach.TapOverlay(button.GameObject))
             {
                 LastAction = "bought a tray";
                 return true;
@@ -766,8 +652,8 @@ public sealed class SteadyPlayer
         }
 
         // A price sign buys on a release over it, so the press and the release both land on the sign.
-        var tapped = TapWorld(button);
-        if (!tapped && ReachableHall(button))
+        var tapped = _reach.TapWorld(button);
+        if (!tapped && PurchaseChoice.ReachableHall(button))
         {
             // The sign is shown in this hall but nothing on screen reaches it: the release handler is called as
             // the pointer would, and the report lists the sign.
@@ -789,163 +675,5 @@ public sealed class SteadyPlayer
         }
 
         return false;
-    }
-
-    private static bool ReachableHall(MoneyButton button) =>
-        Workshop.Instance is { } workshop && HallOf(button) == workshop.MyState && button.GameObject.ActiveInHierarchy
-        && button.GetComponent<BoxCollider>() is { Enabled: true };
-
-    // ---- Pointing ----
-
-    private bool TapOverlay(string name)
-    {
-        // Looked for in the whole scene once, not at every decision (that search was a sixth of a balance run);
-        // found again when the scene that held it is gone.
-        if (!_buttons.TryGetValue(name, out var go) || !go.IsAlive)
-        {
-            go = _host.Find(name, includeInactive: true);
-            if (go is null)
-            {
-                return false;
-            }
-
-            _buttons[name] = go;
-        }
-
-        return go.ActiveInHierarchy && TapOverlay(go);
-    }
-
-    private bool TapOverlay(GameObject go)
-    {
-        if (!go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect || !VisiblyScaled(go.Transform))
-        {
-            return false;
-        }
-
-        var c = rect.WorldCenter;
-        var point = new Vector2(c.X, c.Y);
-        var hit = _host.Input.HitOverlay(point);
-        if (hit is null || !ReferenceEquals(hit.GetComponentInParent<Button>()?.GameObject, go))
-        {
-            return false;
-        }
-
-        _hand.Tap(point);
-        return true;
-    }
-
-    private bool TapWorld(Component target)
-    {
-        if (_unreachableUntil.TryGetValue(target.GameObject, out var until) && _host.Time < until)
-        {
-            return false;
-        }
-
-        if (!ScreenPointOf(target, out var point))
-        {
-            _unreachableUntil[target.GameObject] = _host.Time + 1;
-            return false;
-        }
-
-        _hand.Tap(point);
-        return true;
-    }
-
-    /// <summary>A screen point where the pointer lands on the target's collider and nothing in front of it.</summary>
-    private bool ScreenPointOf(Component target, out Vector2 point)
-    {
-        point = default;
-        var collider = target.GetComponent<BoxCollider>() ?? target.GetComponentInChildren<BoxCollider>();
-        var camera = _host.MainCamera;
-        if (collider is not { Enabled: true } || camera is null)
-        {
-            return false;
-        }
-
-        var centre = camera.WorldToScreenPoint(collider.WorldCenter);
-        if (centre.Z <= 0f)
-        {
-            return false;
-        }
-
-        var input = _host.Input;
-        var c = new Vector2(centre.X, centre.Y);
-        if (Lands(input, c, collider))
-        {
-            point = c;
-            return true;
-        }
-
-        // Something stands in front of the middle: try the rest of the box as it shows on screen.
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var half = collider.Size / 2f;
-        for (var k = 0; k < 8; k++)
-        {
-            var corner = collider.Center + new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
-            var sp = camera.WorldToScreenPoint(collider.Transform.TransformPoint(corner));
-            min = Vector2.Min(min, new Vector2(sp.X, sp.Y));
-            max = Vector2.Max(max, new Vector2(sp.X, sp.Y));
-        }
-
-        const int Grid = 6;
-        for (var i = 1; i < Grid; i++)
-        {
-            for (var j = 1; j < Grid; j++)
-            {
-                var p = min + ((max - min) * new Vector2(j / (float)Grid, i / (float)Grid));
-                if (Lands(input, p, collider))
-                {
-                    point = p;
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
-    private bool Lands(Mintwork.Platform.Input.PointerInput input, Vector2 p, BoxCollider collider) =>
-        p.X >= ScreenMargin && p.Y >= ScreenMargin && p.X <= _host.ScreenWidth - ScreenMargin && p.Y <= _host.ScreenHeight - ScreenMargin
-        && input.HitOverlay(p) is null && ReferenceEquals(input.HitWorld(p), collider.GameObject);
-
-    /// <summary>Drags the belt so that a tray beyond the edge of the screen comes towards the middle.</summary>
-    private bool ScrollTo(Tray tray)
-    {
-        var camera = _host.MainCamera;
-        var collider = tray.GetComponent<BoxCollider>();
-        if (camera is null || collider is not { Enabled: true })
-        {
-            return false;
-        }
-
-        var p = camera.WorldToScreenPoint(collider.WorldCenter);
-        var middle = _host.ScreenWidth / 2f;
-        var off = p.X - middle;
-        if (p.Z <= 0f || MathF.Abs(off) < middle - (3 * ScreenMargin))
-        {
-            return false;
-        }
-
-        // The belt follows the finger one to one at 60 frames a second and further in longer frames.
-        var frame = _host.UnscaledDeltaTime > 0f ? _host.UnscaledDeltaTime : 1f / 60f;
-        var finger = Math.Clamp(off / (60f * frame), -middle * 0.8f, middle * 0.8f);
-        const int Steps = 8;
-        _path.Clear();
-        var start = new Vector2(middle + (finger / 2f), p.Y);
-        for (var i = 0; i <= Steps; i++)
-        {
-            _path.Add(start - new Vector2(finger * i / Steps, 0f));
-        }
-
-        _hand.Slide(_path);
-        LastAction = "scrolled the belt towards " + tray.Name;
-        return true;
-    }
-
-    private static bool VisiblyScaled(Transform t)
-    {
-        var s = t.LossyScale;
-        return MathF.Abs(s.X) > 1e-3f && MathF.Abs(s.Y) > 1e-3f;
     }
 }
