@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
+using Mintwork.Testing;
 
 namespace Mintwork.Bench;
 
@@ -11,51 +11,15 @@ namespace Mintwork.Bench;
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
-    private readonly Process _process;
-    private readonly Stopwatch _since;
-    private readonly List<(string Line, double Milliseconds)> _lines = [];
-    private readonly StringBuilder _stderr = new();
+    private readonly CapturedProcess _process;
 
-    private GameProcess(ProcessStartInfo start)
-    {
-        _since = Stopwatch.StartNew();
-        _process = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start");
-        _process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line)
-            {
-                lock (_lines)
-                {
-                    _lines.Add((line, _since.Elapsed.TotalMilliseconds));
-                    Monitor.PulseAll(_lines);
-                }
-            }
-        };
-        _process.ErrorDataReceived += (_, e) =>
-        {
-            lock (_stderr)
-            {
-                _stderr.AppendLine(e.Data);
-            }
-        };
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-    }
+    private GameProcess(ProcessStartInfo start) => _process = new CapturedProcess(start);
 
     public int Id => _process.Id;
 
     public bool HasExited => _process.HasExited;
 
-    public string Stderr
-    {
-        get
-        {
-            lock (_stderr)
-            {
-                return _stderr.ToString();
-            }
-        }
-    }
+    public string Stderr => _process.Stderr;
 
     public static string RepositoryRoot { get; } = FindRoot();
 
@@ -136,48 +100,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Milliseconds from the start to the first line starting with <paramref name="prefix"/>; null if the program ended first or the wait ran out.</summary>
-    public double? WaitForLine(string prefix, TimeSpan timeout)
-    {
-        var limit = Stopwatch.StartNew();
-        lock (_lines)
-        {
-            while (true)
-            {
-                foreach (var (line, ms) in _lines)
-                {
-                    if (line.StartsWith(prefix, StringComparison.Ordinal))
-                    {
-                        return ms;
-                    }
-                }
-
-                var left = timeout - limit.Elapsed;
-                if (left <= TimeSpan.Zero || (_process.HasExited && !Monitor.Wait(_lines, 200)))
-                {
-                    return null;
-                }
-
-                Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
-            }
-        }
-    }
+    public double? WaitForLine(string prefix, TimeSpan timeout) => _process.WaitForLine(prefix, timeout);
 
     /// <summary>The first output line starting with <paramref name="prefix"/>, or null.</summary>
-    public string? Line(string prefix)
-    {
-        lock (_lines)
-        {
-            foreach (var (line, _) in _lines)
-            {
-                if (line.StartsWith(prefix, StringComparison.Ordinal))
-                {
-                    return line;
-                }
-            }
-        }
-
-        return null;
-    }
+    public string? Line(string prefix) => _process.Line(prefix);
 
     /// <summary>A field of /proc/PID/status in KiB (VmHWM, VmRSS, RssAnon …); 0 once the process is gone.</summary>
     public long StatusKiB(string field)
@@ -210,45 +136,16 @@ public sealed class GameProcess : IDisposable
         return ticks / 100.0;
     }
 
-    public int WaitForExit(TimeSpan timeout)
-    {
-        if (!_process.WaitForExit(timeout))
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
-            throw new TimeoutException($"{_process.StartInfo.FileName} did not exit within {timeout.TotalSeconds} s; stderr:\n{Stderr}");
-        }
-
-        _process.WaitForExit();
-        return _process.ExitCode;
-    }
+    public int WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
     /// <summary>Asks the program to quit as a session manager would (SIGTERM).</summary>
-    public void Terminate()
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
-        kill.WaitForExit();
-    }
+    public void Terminate() => _process.Terminate();
 
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
-        }
-
-        _process.Dispose();
-    }
+    public void Dispose() => _process.Dispose();
 
     private static ProcessStartInfo Prepare(string path, string display)
     {
-        var start = new ProcessStartInfo(path)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = new ProcessStartInfo(path);
         start.Environment["DISPLAY"] = display;
         // No sound device wherever it runs: the same work on every machine.
         start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
