@@ -6,6 +6,7 @@ using Mintwork.Balance;
 using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Persistence;
 using Mintwork.Platform.Scenes;
 
 namespace Mintwork.Game.Tests.Scenes;
@@ -21,7 +22,8 @@ namespace Mintwork.Game.Tests.Scenes;
 public sealed class BuildOrderTests
 {
     private const float Frame = 1f / 30f;
-    private const double PlaySeconds = 240;
+    private const double NewPlayerSeconds = 240;
+    private const double ReturningSeconds = 60;
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -46,18 +48,36 @@ public sealed class BuildOrderTests
 
     private static string Record()
     {
-        using var game = new GameFixture(seed: 7);
+        var store = new MemorySaveStore();
         var text = new StringBuilder();
-        text.Append("# the scene as built\n");
-        PrintScenes(game, text);
+        using (var game = new GameFixture(store: store, seed: 7))
+        {
+            text.Append("# a new player: the scene as built\n");
+            PrintScenes(game, text);
+            Play(game, NewPlayerSeconds, text);
+        }
 
+        // The same save again, as a returning player: the machines bought come back as the scene starts.
+        using (var game = new GameFixture(store: store, seed: 8))
+        {
+            text.Append("# a returning player: the scene as built\n");
+            PrintScenes(game, text);
+            Play(game, ReturningSeconds, text);
+        }
+
+        return text.ToString().ReplaceLineEndings("\n");
+    }
+
+    private static void Play(GameFixture game, double seconds, StringBuilder text)
+    {
         var player = new SteadyPlayer(game.Host);
         var events = 0;
         var logs = 0;
         var started = 0;
         var completed = 0;
+        var end = game.Time + seconds;
         text.Append("# reported while a steady player plays\n");
-        while (game.Time < PlaySeconds)
+        while (game.Time < end)
         {
             player.Step(Frame);
             var at = game.Time.ToString("0.000", CultureInfo.InvariantCulture);
@@ -82,12 +102,11 @@ public sealed class BuildOrderTests
             }
         }
 
-        text.Append("# the state they leave\n");
+        text.Append("# the state it leaves\n");
         var state = StateSnapshot.Take(game.Host, game.Time, paused: false);
         text.Append(JsonSerializer.Serialize(state, Indented)).Append('\n');
-        text.Append("# the scene they leave\n");
+        text.Append("# the scene it leaves\n");
         PrintScenes(game, text);
-        return text.ToString().ReplaceLineEndings("\n");
     }
 
     private static void PrintScenes(GameFixture game, StringBuilder text)
