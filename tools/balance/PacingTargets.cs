@@ -10,6 +10,8 @@ public static class PacingTargets
     public const double SecondHallBy = 60 * 60;
     public const double AllMachinesBy = 4 * 60 * 60;
     public const double MaxLevelGrowth = 3;
+    public const double MaxPurchaseGap = 12 * 60;
+    public const double SecondHallCutterWithin = 5 * 60;
 
     public static IReadOnlyList<Result> Check(PlayRecorder play)
     {
@@ -20,6 +22,27 @@ public static class PacingTargets
             By("second cutting hall open", SecondHallBy, play.SecondHallOpenedAt),
             By("every machine owned", AllMachinesBy, play.AllMachinesOwnedAt),
         };
+
+        var gap = LongestPurchaseGap(play);
+        results.Add(new Result(
+            "longest wait between purchases until every machine is owned",
+            "<= " + Clock(MaxPurchaseGap),
+            $"{Clock(gap.Seconds)} (from {Clock(gap.From)}{(gap.Next is { } next ? " to " + next : ", nothing bought since")})",
+            gap.Seconds <= MaxPurchaseGap));
+
+        var firstCutter = SecondHallFirstCutter(play);
+        results.Add(new Result(
+            "the second hall's first cutter bought after the hall opens",
+            "within " + Clock(SecondHallCutterWithin),
+            firstCutter is { } wait ? Clock(wait) : "not bought",
+            firstCutter <= SecondHallCutterWithin));
+
+        var (closes, mostOnALevel) = RateCloses(play);
+        results.Add(new Result(
+            "rate screen closed without a rating",
+            "at most once a level",
+            $"{closes} times, at most {mostOnALevel} on one level",
+            mostOnALevel <= 1));
 
         var (worst, level) = WorstGrowth(play);
         results.Add(new Result(
@@ -40,6 +63,49 @@ public static class PacingTargets
         }
 
         return list;
+    }
+
+    /// <summary>
+    /// The longest stretch without a purchase until every machine is owned (or, if that never happened, until the
+    /// end of play): its length, where it began and what ended it.
+    /// </summary>
+    public static (double Seconds, double From, string? Next) LongestPurchaseGap(PlayRecorder play)
+    {
+        var end = play.AllMachinesOwnedAt ?? play.Elapsed;
+        var last = 0.0;
+        var worst = (Seconds: 0.0, From: 0.0, Next: (string?)null);
+        foreach (var p in play.Purchases)
+        {
+            if (p.Time > end)
+            {
+                break;
+            }
+
+            if (p.Time - last > worst.Seconds)
+            {
+                worst = (p.Time - last, last, p.Item);
+            }
+
+            last = p.Time;
+        }
+
+        return end - last > worst.Seconds ? (end - last, last, null) : worst;
+    }
+
+    /// <summary>Seconds from the second hall's opening to the purchase of its first cutter, if both happened.</summary>
+    public static double? SecondHallFirstCutter(PlayRecorder play) =>
+        play is { SecondHallOpenedAt: { } open, SecondHallFirstCutterAt: { } bought } ? Math.Max(0, bought - open) : null;
+
+    /// <summary>How often the rate screen was closed without a rating, and the most closes on any one level.</summary>
+    public static (int Closes, int MostOnALevel) RateCloses(PlayRecorder play)
+    {
+        var most = 0;
+        foreach (var level in play.RateClosesUnrated)
+        {
+            most = Math.Max(most, play.RateClosesUnrated.Count(l => l == level));
+        }
+
+        return (play.RateClosesUnrated.Count, most);
     }
 
     public static double? ReachedAt(PlayRecorder play, int level)

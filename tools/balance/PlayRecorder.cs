@@ -22,6 +22,7 @@ public sealed class PlayRecorder
     private int _total;
     private int _trays;
     private int _level;
+    private bool _rateOpen;
     private double _nextSample;
 
     public PlayRecorder(GameHost host, double sampleEverySeconds = 10)
@@ -50,6 +51,12 @@ public sealed class PlayRecorder
     public double? SecondHallOpenedAt { get; private set; }
 
     public double? AllMachinesOwnedAt { get; private set; }
+
+    /// <summary>When the first cutter of the second hall was bought.</summary>
+    public double? SecondHallFirstCutterAt { get; private set; }
+
+    /// <summary>The level the player was on each time the rate screen closed without a rating.</summary>
+    public List<int> RateClosesUnrated { get; } = [];
 
     public int PrintersOwned { get; private set; }
 
@@ -121,6 +128,13 @@ public sealed class PlayRecorder
             }
         }
 
+        var rateOpen = RateScreen.Instance is { Open: true };
+        if (_rateOpen && !rateOpen && !data.GameRated)
+        {
+            RateClosesUnrated.Add(_level);
+        }
+
+        _rateOpen = rateOpen;
         if (progression.Level != _level)
         {
             _level = progression.Level;
@@ -165,6 +179,10 @@ public sealed class PlayRecorder
             if (now && !owned[id] && record)
             {
                 Purchases.Add(new Purchase(Elapsed, $"{machine} {id}", 0));
+                if (machine == Machine.Cutter && id >= EconomyContent.CuttersInFirstHall)
+                {
+                    SecondHallFirstCutterAt ??= Elapsed;
+                }
             }
 
             owned[id] = now;

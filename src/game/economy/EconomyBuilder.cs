@@ -71,7 +71,7 @@ public static class EconomyBuilder
     private static readonly Vector2 PanelSize = new(780f, 880f);
     private static readonly Vector2 TitlePosition = new(0f, 330f);
     private static readonly Vector2 TitleSize = new(720f, 120f);
-    private const float TitleFontSize = 72f;
+    private const float TitleFontSize = 56f;
     private static readonly Color TitleColor = Color.FromBytes(40, 52, 90);
     private static readonly Vector2 PictureSize = new(440f, 440f);
     private static readonly Vector2 ClosePosition = new(0f, -330f);

@@ -10,10 +10,10 @@ public static class EconomyContent
     public const int CuttersInFirstHall = 8;
 
     private static readonly int[] PrinterCosts =
-        [0, 250, 700, 1_000, 1_200, 4_000, 6_500, 9_500, 14_000, 20_000, 27_000, 36_000];
+        [0, 250, 700, 1_000, 1_200, 4_000, 6_500, 9_500, 12_000, 15_000, 19_000, 21_500];
 
     private static readonly int[] CutterCosts =
-        [0, 300, 800, 2_000, 3_000, 5_000, 7_500, 10_000, 12_500, 16_000, 20_000, 25_000, 30_000, 36_000, 43_000, 85_000];
+        [0, 300, 800, 2_000, 3_000, 5_000, 7_500, 10_000, 3_000, 13_500, 16_000, 17_500, 20_000, 22_500, 24_000, 25_000];
 
     public static int PrinterCount => PrinterCosts.Length;
 

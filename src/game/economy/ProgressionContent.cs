@@ -21,15 +21,18 @@ public static class ProgressionContent
     /// <summary>Printer ids of the <see cref="PrinterType.MultiCurrency"/> kind; every other printer is normal.</summary>
     private static readonly int[] MultiCurrencyPrinters = [4, 7, 10];
 
-    // Entry i completes level i + 1. Past the last level with steps the bar keeps counting levels.
+    // Entry i completes level i + 1; the last entry is the top of the bar and completes no level, so every level
+    // the player can complete has steps of its own.
     private static readonly int[] Thresholds =
     [
-        140, 550, 1_500, 3_000, 5_000, 8_000, 12_000, 18_000, 26_000, 36_000,
-        50_000, 70_000, 95_000, 130_000, 175_000,
-        230_000, 300_000, 380_000, 470_000, 570_000, 680_000, 800_000, 950_000, 1_100_000, 1_300_000,
+        140, 550, 1_500, 3_000, 5_000, 8_000, 12_000, 18_000, 26_000, 33_000,
+        46_000, 58_000, 72_000, 86_000, 102_000, 118_000, 136_000, 156_000, 176_000, 198_000,
+        222_000, 280_000,
     ];
 
-    // The first level completes with the tutorial's first plate run (20 start money + 150 from one tray).
+    // The first level completes with the tutorial's first plate run (20 start money + 150 from one tray). From the
+    // second hall on, each level shows the next machine a few minutes before the player can pay for it, so there is
+    // always a price sign to save for, and the tray limit grows a step at a time.
     private static readonly Level[] LevelTable =
     [
         new(UnlockAble.Printer, [Step.Reveal(Machine.Printer, 1)]),
@@ -41,12 +44,18 @@ public static class ProgressionContent
         new(UnlockAble.Printer, [Step.Reveal(Machine.Printer, 5), Step.Reveal(Machine.Printer, 6)]),
         new(UnlockAble.Cutter, [Step.Reveal(Machine.Cutter, 5), Step.Reveal(Machine.Cutter, 6), Step.Reveal(Machine.Cutter, 7)]),
         new(UnlockAble.JapaneseYen, [Step.Of(ActionType.UnlockJapaneseYen), Step.Reveal(Machine.Printer, 7)]),
-        new(UnlockAble.Cutter, [Step.Of(ActionType.UnlockCutters2), Step.Reveal(Machine.Cutter, 8), Step.Reveal(Machine.Cutter, 9)]),
-        new(UnlockAble.Tray, [Step.Trays(8), Step.Reveal(Machine.Printer, 8)]),
+        new(UnlockAble.Cutter, [Step.Of(ActionType.UnlockCutters2), Step.Reveal(Machine.Cutter, 8)]),
+        new(UnlockAble.Tray, [Step.Trays(7), Step.Reveal(Machine.Printer, 8)]),
+        new(UnlockAble.Cutter, [Step.Reveal(Machine.Cutter, 9)]),
         new(UnlockAble.BritishPound, [Step.Of(ActionType.UnlockBritishPound), Step.Reveal(Machine.Printer, 9), Step.Reveal(Machine.Printer, 10)]),
-        new(UnlockAble.Cutter, [Step.Reveal(Machine.Cutter, 10), Step.Reveal(Machine.Cutter, 11), Step.Reveal(Machine.Cutter, 12)]),
+        new(UnlockAble.Tray, [Step.Trays(8), Step.Reveal(Machine.Cutter, 10)]),
+        new(UnlockAble.Cutter, [Step.Reveal(Machine.Cutter, 11)]),
+        new(UnlockAble.Cutter, [Step.Reveal(Machine.Cutter, 12)]),
+        new(UnlockAble.Tray, [Step.Trays(9)]),
         new(UnlockAble.SwissFranc, [Step.Of(ActionType.UnlockSwissFranc), Step.Reveal(Machine.Printer, 11)]),
-        new(UnlockAble.Tray, [Step.Trays(10), Step.Reveal(Machine.Cutter, 13), Step.Reveal(Machine.Cutter, 14), Step.Reveal(Machine.Cutter, 15)]),
+        new(UnlockAble.Cutter, [Step.Reveal(Machine.Cutter, 13)]),
+        new(UnlockAble.Tray, [Step.Trays(10), Step.Reveal(Machine.Cutter, 14)]),
+        new(UnlockAble.Cutter, [Step.Reveal(Machine.Cutter, 15)]),
     ];
 
     /// <summary>The levels with unlock steps, in order: level index i is completed at <see cref="MoneyToProgress"/>[i].</summary>

@@ -9,7 +9,9 @@ namespace _PROJECT.Scripts.Core;
 
 /// <summary>
 /// The rate-us pop-up: a wobbling face, a row of stars and a rate button. Rating marks the game as rated
-/// whatever the stars; four stars or more also open the game's store page before the panel closes.
+/// whatever the stars; four stars or more also open the game's store page before the panel closes. A player who
+/// closes it without rating is not asked again until they have completed another level (remembered for the run
+/// only); asking at every gain would block play every few seconds.
 /// </summary>
 public sealed class RateScreen : Behaviour
 {
@@ -32,10 +34,37 @@ public sealed class RateScreen : Behaviour
     private bool _open;
     private int _rateStarIndex;
 
+    // The level the player stood on (its index, as the progression counts it) when they closed the panel without
+    // rating; -1 while they have not.
+    private int _declinedOnLevel = -1;
+
     /// <summary>The screen of the game scene, if it has one.</summary>
     public static RateScreen? Instance => Single.Current;
 
     public bool Open => _open;
+
+    /// <summary>
+    /// Whether a money gain may open the panel now: it is closed, no level-up is under way (its pop-up comes
+    /// first), and a player who closed it without rating has completed a level since.
+    /// </summary>
+    public bool MayAsk
+    {
+        get
+        {
+            if (_open)
+            {
+                return false;
+            }
+
+            var progression = ProgressionController.Instance;
+            if (progression is { Progressed: true })
+            {
+                return false;
+            }
+
+            return _declinedOnLevel < 0 || (progression?.StartProgress ?? 0) > _declinedOnLevel;
+        }
+    }
 
     /// <summary>
     /// The address to hand to the system's opener, or null when <paramref name="text"/> is not an absolute
@@ -115,9 +144,16 @@ public sealed class RateScreen : Behaviour
     public void ClosePanel()
     {
         CancelCalls(nameof(ClosePanel));
-        if (ProgressionController.Instance is { } progression)
+        var progression = ProgressionController.Instance;
+        if (progression is not null)
         {
-            progression.InputBlocked = false;
+            // A level-up that began behind the panel keeps input blocked until its own pop-up is closed.
+            progression.InputBlocked = progression.Progressed;
+        }
+
+        if (_open && DataController.Instance is { GameRated: false })
+        {
+            _declinedOnLevel = progression?.StartProgress ?? 0;
         }
 
         _open = false;

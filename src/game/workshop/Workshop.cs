@@ -311,7 +311,7 @@ public sealed class Workshop : Behaviour
 
     public void CheckForRating()
     {
-        if (rateScreen is { IsAlive: true } screen && !screen.Open)
+        if (rateScreen is { IsAlive: true } screen && screen.MayAsk)
         {
             screen.ShowPanel();
         }

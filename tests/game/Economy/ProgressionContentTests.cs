@@ -9,11 +9,12 @@ namespace Mintwork.Game.Tests.Economy;
 public sealed class ProgressionContentTests
 {
     [Fact]
-    public void The_thresholds_rise_past_the_last_level_with_steps_and_the_first_one_falls_in_the_first_plate_run()
+    public void Every_threshold_below_the_top_completes_a_level_with_steps_and_the_first_one_falls_in_the_first_plate_run()
     {
         var thresholds = ProgressionContent.MoneyToProgress();
 
-        Assert.True(thresholds.Length > ProgressionContent.Levels.Count);
+        // The last threshold is the top of the bar; every level before it brings a pop-up and an unlock.
+        Assert.Equal(ProgressionContent.Levels.Count + 1, thresholds.Length);
         for (var i = 1; i < thresholds.Length; i++)
         {
             Assert.True(thresholds[i] > thresholds[i - 1], $"threshold {i} rises");
@@ -79,7 +80,7 @@ public sealed class ProgressionContentTests
     }
 
     [Fact]
-    public void The_prices_rise_with_the_machine_ids()
+    public void The_prices_rise_with_the_machine_ids_in_each_hall()
     {
         for (var id = 2; id < EconomyContent.PrinterCount; id++)
         {
@@ -88,11 +89,13 @@ public sealed class ProgressionContentTests
 
         for (var id = 2; id < EconomyContent.CutterCount; id++)
         {
-            Assert.True(EconomyContent.CutterCost(id) > EconomyContent.CutterCost(id - 1));
+            if (id != EconomyContent.CuttersInFirstHall)
+            {
+                Assert.True(EconomyContent.CutterCost(id) > EconomyContent.CutterCost(id - 1), $"cutter {id} costs more than cutter {id - 1}");
+            }
         }
 
         Assert.Equal(1_000, EconomyContent.PrinterCost(3));
-        Assert.Equal(85_000, EconomyContent.CutterCost(15));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using _PROJECT.Scripts.Core;
+using Mintwork.Game.Scenes;
 using Mintwork.Game.Tests.Support;
 using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Overlay;
@@ -13,11 +14,13 @@ public sealed class RateScreenTests
     /// <summary>A game whose lifetime earnings have reached the trigger; the next money gain asks for a rating.</summary>
     private static GameFixture RatingGame(string storeUrl = StorePage)
     {
-        var game = new GameFixture(d => d.SetTutorialCompleted(true));
+        var game = new GameFixture(d =>
+        {
+            d.SetTutorialCompleted(true);
+            d.SetMoney(ProgressionContent.RateTrigger);
+        });
         RateScreen.Instance!.androidStoreUrl = storeUrl;
-        var data = DataController.Instance!;
-        data.IncreaseMoney(data.rateTrigger);
-        data.IncreaseMoney(1);
+        Gain(1);
         game.Step();
         Assert.True(RateScreen.Instance.Open);
         return game;
@@ -86,11 +89,12 @@ public sealed class RateScreenTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Closing_without_rating_frees_input_and_asks_again_at_the_next_gain(bool byEscape)
+    public void Closing_without_rating_frees_input_and_waits_for_the_next_completed_level(bool byEscape)
     {
         using var game = RatingGame();
         var rate = RateScreen.Instance!;
-        Assert.True(ProgressionController.Instance!.InputBlocked);
+        var progression = ProgressionController.Instance!;
+        Assert.True(progression.InputBlocked);
         var emoji = rate.emoji!.Transform;
         game.Run(0.3);
         Assert.NotEqual(6f, emoji.LocalEulerAngles.Z, 1);
@@ -105,11 +109,61 @@ public sealed class RateScreenTests
         }
 
         Assert.False(rate.Open);
-        Assert.False(ProgressionController.Instance.InputBlocked);
+        Assert.False(progression.InputBlocked);
         Assert.Equal(0, game.Host.Tweens.CountOwned(emoji.GameObject));
 
-        DataController.Instance!.IncreaseMoney(1);
+        // Gains on the same level leave the player alone, and the answer is still open.
+        var level = progression.Level;
+        var next = progression.moneyToProgress[level - 1];
+        var data = DataController.Instance!;
+        while (data.TotalMoney + 50 < next)
+        {
+            Gain(50);
+            game.Step();
+        }
+
+        Assert.False(rate.Open);
+        Assert.False(data.GameRated);
+
+        // The next level: its pop-up comes first, and the rate screen waits until the level is completed.
+        Gain(next - data.TotalMoney);
+        Taps.RunUntil(game, () => progression.progressionScreen!.IsOpen, 2, "the level-up pop-up opens");
+        Gain(5);
+        Assert.False(rate.Open);
+        Taps.Overlay(game, "ProgressCloseButton");
+        Taps.RunUntil(game, () => !progression.Progressed, 2, "the level-up pop-up closes");
+        Assert.Equal(level + 1, progression.Level);
+        Assert.False(progression.InputBlocked);
+        Assert.False(rate.Open);
+
+        Gain(5);
         Assert.True(rate.Open);
+        Assert.True(progression.InputBlocked);
+    }
+
+    [Fact]
+    public void A_level_up_behind_the_open_panel_keeps_input_blocked_after_the_panel_closes()
+    {
+        using var game = RatingGame();
+        var progression = ProgressionController.Instance!;
+        var data = DataController.Instance!;
+        Gain(progression.moneyToProgress[progression.Level - 1] - data.TotalMoney);
+        Taps.RunUntil(game, () => progression.progressionScreen!.IsOpen, 2, "the level-up pop-up opens");
+
+        Assert.True(PopUps.CloseTopPopUp());
+        Assert.False(RateScreen.Instance!.Open);
+        Assert.True(progression.InputBlocked);
+
+        Assert.True(PopUps.CloseTopPopUp());
+        Taps.RunUntil(game, () => !progression.Progressed, 2, "the level-up pop-up closes");
+        Assert.False(progression.InputBlocked);
+    }
+
+    /// <summary>A landing of <paramref name="amount"/>, as a note stack's flight does it.</summary>
+    private static void Gain(int amount)
+    {
+        DataController.Instance!.IncreaseMoney(amount);
+        MoneyController.Instance!.AddEffect();
     }
 
     [Fact]

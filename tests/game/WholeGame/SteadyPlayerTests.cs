@@ -7,7 +7,8 @@ namespace Mintwork.Game.Tests.WholeGame;
 
 /// <summary>
 /// The first hour of a new player who plays steadily through the pointer, tutorial included: the pacing the content
-/// promises, and books that balance. The full four hours and the soak are the balance tool's commands.
+/// promises (levels, the second hall and its first cutter, never long without a purchase, the rate screen not
+/// pressing), and books that balance. The full four hours and the soak are the balance tool's commands.
 /// </summary>
 public sealed class SteadyPlayerTests
 {
@@ -39,6 +40,10 @@ public sealed class SteadyPlayerTests
         Assert.True(PacingTargets.ReachedAt(play, 2) <= PacingTargets.Level2By, "level 2 within three minutes");
         Assert.True(PacingTargets.ReachedAt(play, 5) <= PacingTargets.Level5By, "level 5 within fifteen minutes");
         Assert.True(play.SecondHallOpenedAt <= PacingTargets.SecondHallBy, "the second cutting hall within the hour");
+        Assert.True(PacingTargets.SecondHallFirstCutter(play) <= PacingTargets.SecondHallCutterWithin, "the second hall's first cutter soon after it opens");
+        var gap = PacingTargets.LongestPurchaseGap(play);
+        Assert.True(gap.Seconds <= PacingTargets.MaxPurchaseGap, $"{gap.Seconds:0} s without a purchase from {PacingTargets.Clock(gap.From)}");
+        Assert.True(PacingTargets.RateCloses(play).MostOnALevel <= 1, "the rate screen closed unrated at most once a level");
         for (var i = 1; i < durations.Count; i++)
         {
             Assert.True(durations[i].Seconds <= PacingTargets.MaxLevelGrowth * durations[i - 1].Seconds,
