@@ -2,14 +2,13 @@ using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Helpers;
 using Mintwork.Platform.Audio;
-using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
 
 namespace Mintwork.Game.Scenes;
 
-/// <summary>The pool templates of the feedback effects: the one-shot sound player and the two confetti showers.</summary>
+/// <summary>The pool templates of the feedback effects: the one-shot sound player and the two confetti showers (registered by <see cref="FeedbackBuilder"/>).</summary>
 public static class FeedbackTemplates
 {
     public const string ConfettiBlast = "ConfettiBlast";
@@ -24,14 +23,7 @@ public static class FeedbackTemplates
         Color.FromBytes(255, 140, 200),
     ];
 
-    public static void Register(GameHost host)
-    {
-        host.Pools.Register(AudioController.ClipEffectTemplate, MakeClipEffect);
-        host.Pools.Register(ConfettiPlayer.ConfettiBoxTemplate, MakeConfettiBox);
-        host.Pools.Register(ConfettiBlast, MakeConfettiBlast);
-    }
-
-    private static GameObject MakeClipEffect(Scene scene)
+    internal static GameObject MakeClipEffect(Scene scene)
     {
         var go = scene.CreateObject(AudioController.ClipEffectTemplate);
         go.AddComponent<AudioSource>();
@@ -49,14 +41,14 @@ public static class FeedbackTemplates
         Duration: 0.3f, Burst: 140, Lifetime: (1.6f, 2.4f), Speed: (2.5f, 5f), ConeAngle: 180f, Radius: 0f,
         GravityScale: 0.3f, Drag: 0.3f, Size: (0.09f, 0.07f));
 
-    private static GameObject MakeConfettiBox(Scene scene)
+    internal static GameObject MakeConfettiBox(Scene scene)
     {
         var go = MakeConfetti(scene, ConfettiPlayer.ConfettiBoxTemplate, BoxShower);
         go.AddComponent<ParticleDestroyer>();
         return go;
     }
 
-    private static GameObject MakeConfettiBlast(Scene scene)
+    internal static GameObject MakeConfettiBlast(Scene scene)
     {
         var go = MakeConfetti(scene, ConfettiBlast, BlastShower);
         go.AddComponent<ParticleController>();
