@@ -157,10 +157,14 @@ public static class EconomyBuilder
         screen.printerSprite = art.IconPrinter;
         screen.cutterSprite = art.IconCutter;
         screen.traySprite = art.IconTray;
-        screen.euroUnlockSprite = art.UnlockSprite(Currency.Euro);
-        screen.japaneseYenUnlockSprite = art.UnlockSprite(Currency.JapaneseYen);
-        screen.britishPoundUnlockSprite = art.UnlockSprite(Currency.BritishPound);
-        screen.swissFrancUnlockSprite = art.UnlockSprite(Currency.SwissFranc);
+        foreach (var info in CurrencyInfo.All)
+        {
+            if (info.Unlock is not null)
+            {
+                screen.currencyUnlockSprites[(int)info.Currency] = art.UnlockSprite(info.Currency);
+            }
+        }
+
         return screen;
     }
 
