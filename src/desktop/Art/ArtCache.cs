@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Mintwork.Platform.Persistence;
 
 namespace Mintwork.Desktop.Art;
 
@@ -40,12 +41,15 @@ internal static class ArtCache
     public static List<ArtPicture>? Read(string path, string version, IReadOnlyCollection<string> keys, out string? problem)
     {
         problem = null;
+
+        // A write cut off by a kill left its temporary file; the next write would replace it, but may never come.
+        DeleteQuietly(path + ".tmp");
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            if (stream.Length > MaxFileBytes)
+            // Only a regular file within the size limit: a pipe or a device there is never waited on or read without end.
+            using var stream = DataFile.OpenRead(path, MaxFileBytes, out problem, 1 << 16);
+            if (stream is null)
             {
-                problem = $"{stream.Length} bytes is too large";
                 return null;
             }
 
@@ -116,11 +120,66 @@ internal static class ArtCache
         }
     }
 
-    /// <summary>Writes the pictures beside the file, then moves the new file over the old one, so that a crash never leaves half a cache.</summary>
-    public static void Write(string path, string version, IReadOnlyList<ArtPicture> pictures)
+    /// <summary>
+    /// Writes the pictures beside the file, then moves the new file over the old one, so that a crash never leaves half
+    /// a cache. A cache is only worth the disk space to spare: it is not written when the disk would be left with less
+    /// than <see cref="SpareBytes"/> free (the save must always find room), and a write that fails leaves no file behind.
+    /// </summary>
+    /// <returns>False when the disk has too little room to spare: nothing is written, and the pictures are painted on the next start.</returns>
+    /// <exception cref="IOException">The disk refused the write; no file is left behind.</exception>
+    public static bool Write(string path, string version, IReadOnlyList<ArtPicture> pictures, Func<string, long>? freeSpace = null)
     {
+        var needed = pictures.Sum(p => (long)p.Pixels.Length + 64) + 1024;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if ((freeSpace ?? FreeBytes)(folder) < needed + SpareBytes)
+        {
+            return false;
+        }
+
         var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+        try
+        {
+            WriteFile(temporary, version, pictures);
+            DataFile.MoveOver(temporary, path);
+            return true;
+        }
+        catch
+        {
+            DeleteQuietly(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>The room a cache write must leave free on its disk.</summary>
+    public const long SpareBytes = 64L * 1024 * 1024;
+
+    /// <summary>The room left on the folder's disk; where it cannot be told (a network share), as much as asked for.</summary>
+    private static long FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void WriteFile(string temporary, string version, IReadOnlyList<ArtPicture> pictures)
+    {
+        using (var stream = DataFile.CreateNew(temporary, 1 << 16))
         {
             var hash = new Checksum();
             var writer = new Writer(stream, hash);
@@ -139,8 +198,6 @@ internal static class ArtCache
             // Not forced to disk: a file that a power cut leaves short fails its checksum and is painted again.
             stream.Write(hash.Bytes());
         }
-
-        File.Move(temporary, path, overwrite: true);
     }
 
     private sealed class Reader(Stream stream, Checksum hash)

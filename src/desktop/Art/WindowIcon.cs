@@ -1,3 +1,4 @@
+using Mintwork.Desktop.Automation;
 using Mintwork.Desktop.Text;
 using Raylib_cs;
 
@@ -30,16 +31,14 @@ public static class WindowIcon
             return false;
         }
 
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         var image = picture.ToImage();
         try
         {
-            return Raylib.ExportImage(image, path) && File.Exists(path);
+            return ReplacingFile.Write(path, ReplacingFile.Picture, temporary => Raylib.ExportImage(image, temporary));
+        }
+        catch (IOException)
+        {
+            return false;
         }
         finally
         {
@@ -53,6 +52,13 @@ public static class WindowIcon
     /// </summary>
     public static int WriteFile(string path, TextWriter error)
     {
+        // Checked before any window opens: the native writer cannot be handed an empty or unusable name.
+        if (ReplacingFile.Problem(path, ReplacingFile.Picture) is { } refused)
+        {
+            error.WriteLine("--write-icon: " + refused);
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "Mintwork");

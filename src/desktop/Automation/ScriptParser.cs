@@ -12,14 +12,13 @@ public static class ScriptParser
 {
     public static IReadOnlyList<ScriptEvent> ParseFile(string path)
     {
-        string[] lines;
-        try
+        // A script is text of some kilobytes: a pipe or a device named as one is refused, not read without end.
+        var bytes = Mintwork.Platform.Persistence.DataFile.ReadAll(path, 16 * 1024 * 1024, out var problem)
+            ?? throw new ScriptException($"script {path}: cannot be read ({problem ?? "there is no such file"})", 0);
+        var lines = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF').Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        if (lines.Length > 0 && lines[^1].Length == 0)
         {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptException($"script {path}: cannot be read ({e.Message})", 0, e);
+            lines = lines[..^1];
         }
 
         return Parse(lines, path);

@@ -12,9 +12,9 @@ public static class StateDump
     /// <summary>Writes the dump to <paramref name="path"/> whole: a reader sees the old dump or the new one, never part of one.</summary>
     public static void Write(string path, StateSnapshot state)
     {
-        ReplacingFile.Write(path, temporary =>
+        ReplacingFile.Write(path, ReplacingFile.StateDump, temporary =>
         {
-            using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+            using var stream = new FileStream(temporary, FileMode.Truncate, FileAccess.Write, FileShare.None);
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             Write(json, state);
             return true;

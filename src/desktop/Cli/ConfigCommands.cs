@@ -16,6 +16,13 @@ public static class ConfigCommands
 
     public static IReadOnlyList<string> Commands { get; } = ["validate", "defaults", "prepare-build", "prepare-edit", "clear"];
 
+    /// <summary>The commands the help lists: a release does not offer starting the player's save over.</summary>
+#if DEBUG
+    public static IReadOnlyList<string> Offered => Commands;
+#else
+    public static IReadOnlyList<string> Offered { get; } = [.. Commands.Where(c => c != "clear")];
+#endif
+
     /// <summary>Runs one command on the settings file and the save store and returns the exit code; every outcome is told in plain lines on <paramref name="output"/>.</summary>
     public static int Run(string command, string gameDataPath, ISaveStore store, TextWriter output)
     {
@@ -30,8 +37,10 @@ public static class ConfigCommands
         {
             if (command == "clear")
             {
-                panel.ClearData();
-                output.WriteLine("The saved game was deleted.");
+                var kept = panel.ClearData();
+                output.WriteLine(kept.Count == 0
+                    ? "There was no saved game; nothing was changed."
+                    : $"The saved game was set aside as {kept[0]} (nothing was deleted); the next start is a new game.");
                 return Done;
             }
 

@@ -23,7 +23,7 @@ public static class DesktopCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save, the log and analytics (default: $XDG_DATA_HOME/mintwork or ~/.local/share/mintwork)", HelpName = "DIR", Recursive = true };
+        var dataDir = new Option<string>("--data-dir") { Description = "One folder for the save, the log, analytics and the caches (default: the system's data and cache folders, see the README)", HelpName = "DIR", Recursive = true };
         var config = new Option<string>("--config") { Description = "JSON object overriding fields of the game settings, e.g. {\"trays\": 2, \"tutorialCompleted\": true}", HelpName = "FILE" };
         var window = new Option<string>("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
@@ -44,8 +44,8 @@ public static class DesktopCommandLine
             dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, writeIcon, fixedStep, seed, dumpEvery,
         };
 
-        var command = new Argument<string>("command") { Description = string.Join(" | ", ConfigCommands.Commands) };
-        command.AcceptOnlyFromAmong([.. ConfigCommands.Commands]);
+        // Checked by the command itself, so that the help names only the commands offered.
+        var command = new Argument<string>("command") { Description = string.Join(" | ", ConfigCommands.Offered), HelpName = string.Join("|", ConfigCommands.Offered) };
         var settingsFile = new Option<string>("--file") { Description = "The settings file to work on (default: the one shipped next to the program)", HelpName = "FILE" };
         var configCommand = new Command("config", "Design-time commands on the game settings file and the save")
         {
@@ -55,12 +55,23 @@ public static class DesktopCommandLine
 
         configCommand.SetAction(parsed =>
         {
+            if (!ConfigCommands.Commands.Contains(parsed.GetValue(command)))
+            {
+                error.WriteLine($"Unknown config command \"{parsed.GetValue(command)}\". Use one of: {string.Join(", ", ConfigCommands.Offered)}.");
+                return UsageError;
+            }
+
             var folder = DataFolder.Resolve(parsed.GetValue(dataDir));
             using var folderLock = FolderLock.TryAcquire(folder, out var held);
             if (folderLock is null)
             {
                 error.WriteLine(held);
                 return FolderLock.HeldExitCode;
+            }
+
+            foreach (var line in parsed.GetValue(dataDir) is null ? DataFolder.Adopt(DataFolder.FormerFolder(), folder) : [])
+            {
+                error.WriteLine(line);
             }
 
             var store = FileSaveStore.Open(Path.Combine(folder, "save.json"));

@@ -41,25 +41,41 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             return FolderLock.HeldExitCode;
         }
 
+        var adopted = folderReady && options.DataDirectory is null ? DataFolder.Adopt(DataFolder.FormerFolder(), folder) : [];
+        string? cache = null;
         if (folderReady)
         {
             log.AttachFile(Path.Combine(folder, "mintwork.log"));
-            JitProfile.Start(folder);
+            foreach (var line in adopted)
+            {
+                log.Write(line);
+            }
+
+            cache = DataFolder.ResolveCache(options.DataDirectory);
+            cache = DataFolder.TryCreateCache(cache, log) ? cache : null;
+            if (cache is not null)
+            {
+                DataFolder.DropFormerCaches(folder, cache);
+                JitProfile.Start(cache, log);
+            }
         }
 
         // Before any worker thread reaches raylib: the level is raylib's own global.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var loading = StartupLoader.Begin(log, folderReady ? folder : null);
+        var loading = StartupLoader.Begin(log, cache);
 
         using var journal = options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = folderReady ? OpenSave(Path.Combine(folder, "save.json"), log) : new MemorySaveStore();
+        var crash = new CrashReport(log, store);
+        crash.Install();
         using var signals = new QuitSignals();
         using var session = new WindowSession(options, log, loading);
-        return session.Open(journal, store) ? Play(session, log, signals) : DisplayCheck.NoDisplayExitCode;
+        return session.Open(journal, store) ? Play(session, log, signals, crash) : DisplayCheck.NoDisplayExitCode;
     }
 
-    private int Play(WindowSession session, DesktopLog log, QuitSignals signals)
+    private int Play(WindowSession session, DesktopLog log, QuitSignals signals, CrashReport crash)
     {
+        crash.Host = session.Host;
         var automation = new AutomationDriver(options, script, session.Host, log, () => session.Paused);
         session.DisplayLost = automation.WriteStateDump;
         string? quitReason = null;
@@ -76,7 +92,7 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Write($"the game stopped on an error: {e}");
+            crash.Report(e, onGameThread: true);
             exitCode = 1;
         }
         finally
@@ -117,7 +133,21 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             _notices.Add(StartNotices.ValuesReset);
         }
 
-        saved.SaveFailed += log.Write;
+        // A disk that refuses one save refuses the next: the terminal hears of it once, the log file every time.
+        var told = false;
+        saved.SaveFailed += problem =>
+        {
+            if (told)
+            {
+                log.WriteToFile(problem);
+            }
+            else
+            {
+                log.Write(problem);
+            }
+
+            told = true;
+        };
     }
 
     /// <summary>Runs frames until something ends the run; returns why.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Mintwork.Platform.Persistence;
 
 namespace Mintwork.Desktop.Hosting;
 
@@ -34,12 +35,19 @@ public sealed partial class FolderLock : IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite);
+            // Whatever else is there (a folder, a link, a pipe) is moved aside first: no kind of file switches the lock off.
+            stream = OperatingSystem.IsWindows()
+                ? new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0)
+                : DataFile.OpenOrReplace(path);
         }
-        catch (IOException) when (OperatingSystem.IsWindows() || File.Exists(path))
+        catch (IOException) when (OperatingSystem.IsWindows() && File.Exists(path))
         {
             problem = Held(folder, path);
             return null;
+        }
+        catch (Exception e) when (OperatingSystem.IsWindows() && e is UnauthorizedAccessException && Directory.Exists(path))
+        {
+            return RetryAside(folder, path, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,12 +63,12 @@ public sealed partial class FolderLock : IDisposable
 
         try
         {
+            // Written straight to the file, never held in a buffer that a full disk would refuse again on closing.
             var pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
             stream.SetLength(0);
-            stream.Write(pid);
-            stream.Flush();
+            RandomAccess.Write(stream.SafeFileHandle, pid, 0);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The lock is what counts; the id in the file only makes the message friendlier.
         }
@@ -68,10 +76,33 @@ public sealed partial class FolderLock : IDisposable
         return new FolderLock(stream);
     }
 
+    private static FolderLock? RetryAside(string folder, string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            DataFile.MoveAside(path, "aside");
+        }
+        catch (IOException)
+        {
+            return new FolderLock(null);
+        }
+
+        return TryAcquire(folder, out problem);
+    }
+
     public void Dispose()
     {
         // Closing the file releases the lock; the file itself stays, empty of meaning, for the next start.
-        _stream?.Dispose();
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered; closing cannot lose anything that matters.
+        }
+
         _stream = null;
     }
 

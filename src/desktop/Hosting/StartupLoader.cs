@@ -25,11 +25,11 @@ internal sealed class StartupLoader
     private readonly Task<Dictionary<string, short[]>> _clips;
     private readonly DesktopLog _log;
 
-    private StartupLoader(DesktopLog log, string? dataFolder)
+    private StartupLoader(DesktopLog log, string? cacheFolder)
     {
         _log = log;
         var lines = new QueueWriter(_lines);
-        var cache = dataFolder is null ? null : Path.Combine(dataFolder, ArtCache.FileName);
+        var cache = cacheFolder is null ? null : Path.Combine(cacheFolder, ArtCache.FileName);
         _font = Task.Run(() => FontLoader.Prepare(log: lines));
         // Never run on this thread, even when the font is already found: painting with the built-in font waits for
         // the window, which this thread has yet to open.
@@ -41,8 +41,8 @@ internal sealed class StartupLoader
         _clips = Task.Run(SoundLibrary.SynthesiseStandardClips);
     }
 
-    /// <summary>Starts the work; <paramref name="dataFolder"/> null keeps no art cache.</summary>
-    public static StartupLoader Begin(DesktopLog log, string? dataFolder) => new(log, dataFolder);
+    /// <summary>Starts the work; <paramref name="cacheFolder"/> null keeps no art cache.</summary>
+    public static StartupLoader Begin(DesktopLog log, string? cacheFolder) => new(log, cacheFolder);
 
     /// <summary>Call once the window is open: the built-in font, should it be needed for painting, exists from then on.</summary>
     public void WindowOpened() => _windowOpen.TrySetResult();

@@ -42,6 +42,7 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
     private double _drawn;
     private long _bytesBefore;
     private long _bytesStepped;
+    private bool _leftDown;
 
     /// <summary>Update and draw times of every frame, for <c>--frame-stats</c>.</summary>
     public FrameStats Stats { get; } = new();
@@ -76,6 +77,8 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
         DisplayWatch.Install(QuitOnLostDisplay, log.Write);
         loading.WindowOpened();
         _open = true;
+        ButtonQueue.Install();
+        log.WriteToFile(ButtonQueue.Installed ? "mouse: every button event queued" : "mouse: the buttons' state read each frame");
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
@@ -126,23 +129,29 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
     public static string? ClosedReason() =>
         Raylib.WindowShouldClose() || DisplayWatch.WindowLost ? (DisplayWatch.WindowLost ? "window lost" : "window closed") : null;
 
-    /// <summary>F11 full screen, F3 the developer console, Escape closes the top pop-up.</summary>
+    /// <summary>
+    /// F11 full screen, F3 the developer console, Escape closes the top pop-up. Each press the window queued since the
+    /// last frame counts, in order, however quickly the key came back up.
+    /// </summary>
     public void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            _windowMode.Toggle();
-            _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            _services.Console.Enabled = !_services.Console.Enabled;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            PopUps.CloseTopPopUp();
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    _windowMode.Toggle();
+                    _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    break;
+                case KeyboardKey.F3:
+                    _services.Console.Enabled = !_services.Console.Enabled;
+                    break;
+                case KeyboardKey.Escape:
+                    PopUps.CloseTopPopUp();
+                    break;
+                default:
+                    break;
+            }
         }
     }
 
@@ -156,20 +165,55 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
             Host.NotifyPaused(Paused);
         }
 
-        if (Raylib.IsWindowResized())
+        // The size itself, not the window's resized flag: that lasts one poll of the window's events, and in the
+        // background several polls pass between two frames.
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (!_target.FitsWindow(width, height))
         {
-            _target.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _target.Fit(width, height);
         }
     }
 
     /// <summary>The publisher's ready signal, when it is due.</summary>
     public void TickPublisher() => _publisher.Tick();
 
-    /// <summary>The real mouse into the game's pointer, mapped into the logical frame.</summary>
+    /// <summary>
+    /// The real mouse into the game's pointer, mapped into the logical frame: each press and release of the left
+    /// button queued since the last frame, at its own point (or, without the queue, the button's state now), then
+    /// where the mouse is now.
+    /// </summary>
     public void FeedMouse()
     {
-        var mouse = _target.Box.ToLogical(Raylib.GetMousePosition());
-        Host.Input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+        var box = _target.Box;
+        if (ButtonQueue.Installed)
+        {
+            while (ButtonQueue.TryTake(out var change))
+            {
+                if (change.Button != ButtonQueue.Left)
+                {
+                    continue;
+                }
+
+                var at = box.ToLogical(change.Position);
+                if (change.Pressed)
+                {
+                    Host.Input.Down(at);
+                }
+                else
+                {
+                    Host.Input.Up(at);
+                }
+
+                _leftDown = change.Pressed;
+            }
+        }
+        else
+        {
+            _leftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+
+        Host.Input.Feed(_leftDown, box.ToLogical(Raylib.GetMousePosition()));
     }
 
     /// <summary>One game step of <paramref name="dt"/> seconds, then the sound volumes.</summary>
@@ -187,7 +231,7 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
     public void Render()
     {
         _target.Begin();
-        _renderer.Render(Host, _target.Box.TextureScale, _target.Box.TextureHeight);
+        _renderer.Render(Host, _target.Box.TextureScale, _target.Box.TextureWidth, _target.Box.TextureHeight);
         _drawn = _clock.Elapsed.TotalSeconds;
     }
 
@@ -248,6 +292,7 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
         if (_open)
         {
             _open = false;
+            ButtonQueue.Uninstall();
             Raylib.CloseWindow();
         }
     }

@@ -23,6 +23,9 @@ public sealed class FrameTarget : IDisposable
     /// <summary>The frame is drawn into the window itself, with no texture between.</summary>
     public bool Direct { get; private set; }
 
+    /// <summary>Whether the frame was last fitted to a window of this size.</summary>
+    public bool FitsWindow(int windowWidth, int windowHeight) => windowWidth == _windowWidth && windowHeight == _windowHeight;
+
     /// <summary>Fits the frame to the window; a new texture only when its size changes.</summary>
     public void Fit(int windowWidth, int windowHeight)
     {
@@ -117,19 +120,12 @@ public sealed class FrameTarget : IDisposable
     /// </summary>
     public string? Save(string path)
     {
-        string full;
-        try
+        if (ReplacingFile.Problem(path, ReplacingFile.Picture) is { } refused)
         {
-            full = Path.GetFullPath(path);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                return $"screenshot {path}: only .png files are written";
-            }
+            return "screenshot " + refused;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"screenshot {path}: {e.Message}";
-        }
+
+        var full = Path.GetFullPath(path);
 
         Rlgl.DrawRenderBatchActive();
         Image image;
@@ -150,7 +146,7 @@ public sealed class FrameTarget : IDisposable
             // The frame is opaque, so the alpha channel adds nothing.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var rgb = image;
-            return ReplacingFile.Write(full, temporary => Raylib.ExportImage(rgb, temporary)) ? null : $"screenshot {path}: could not be written";
+            return ReplacingFile.Write(full, ReplacingFile.Picture, temporary => Raylib.ExportImage(rgb, temporary)) ? null : $"screenshot {path}: could not be written";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

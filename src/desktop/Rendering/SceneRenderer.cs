@@ -83,8 +83,11 @@ public sealed class SceneRenderer : IDisposable
 
     public int CulledCount { get; private set; }
 
-    /// <summary>Draws the scene and overlay; <paramref name="textureScale"/> is target pixels per logical pixel.</summary>
-    public void Render(GameHost host, float textureScale, int targetHeight)
+    /// <summary>
+    /// Draws the scene and overlay into the bound target of <paramref name="targetWidth"/> x <paramref name="targetHeight"/>
+    /// pixels; <paramref name="textureScale"/> is target pixels per logical pixel.
+    /// </summary>
+    public void Render(GameHost host, float textureScale, int targetWidth, int targetHeight)
     {
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -98,7 +101,7 @@ public sealed class SceneRenderer : IDisposable
         var camera = host.MainCamera;
         if (camera is not null)
         {
-            Draw3D(host, camera);
+            Draw3D(host, camera, targetWidth, targetHeight);
         }
         else
         {
@@ -129,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
         _shaders.Dispose();
     }
 
-    private void Draw3D(GameHost host, GameCamera camera)
+    private void Draw3D(GameHost host, GameCamera camera, int targetWidth, int targetHeight)
     {
         var transform = camera.Transform;
         _cameraPosition = transform.Position;
@@ -161,7 +164,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Opaque surfaces replace what lies behind them: blending would only cost the rasteriser a read of every pixel.
         Rlgl.DisableColorBlend();
-        StartWithStillLayer(RaylibSpace.Color(camera.BackgroundColor));
+        StartWithStillLayer(RaylibSpace.Color(camera.BackgroundColor), targetWidth, targetHeight);
         _opaque.DrawLit(_shaders, _art, _white, _culling);
         DrawOutlined();
         _culling.Set(CullMode.None);
@@ -399,16 +402,17 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Starts the frame with the still meshes in place: copied from the still layer (drawn again first when what it
-    /// should hold changed), or, when there can be no layer, drawn with the rest after a clear.
+    /// should hold changed), or, when there can be no layer, drawn with the rest after a clear. The target's size is
+    /// the frame target's own: raylib's record of it keeps the last texture's size once the window is drawn into again.
     /// </summary>
-    private void StartWithStillLayer(Color background)
+    private void StartWithStillLayer(Color background, int width, int height)
     {
         var projection = Rlgl.GetMatrixProjection();
         var modelView = Rlgl.GetMatrixModelview();
-        var size = ((ulong)(uint)Rlgl.GetFramebufferWidth() << 32) | (uint)Rlgl.GetFramebufferHeight();
+        var size = ((ulong)(uint)width << 32) | (uint)height;
         var signature = Mix(Mix(Mix(_stillSignature, _lightSignature), ((uint)background.R << 24) | ((uint)background.G << 16) | ((uint)background.B << 8) | background.A), size);
         signature = Mix(Mix(signature, projection), modelView);
-        if (_still.Used == 0 || !_stillLayer.Prepare(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()))
+        if (_still.Used == 0 || !_stillLayer.Prepare(width, height))
         {
             Raylib.ClearBackground(background);
             _still.DrawLit(_shaders, _art, _white, _culling);

@@ -12,6 +12,9 @@ public sealed class DesktopLog : IDebugLog, IDisposable
 
     public DesktopLog(TextWriter? console = null) => _console = console ?? System.Console.Error;
 
+    /// <summary>The log file's path while lines reach it; null without one.</summary>
+    public string? FilePath => _file is { IsWriting: true } file ? file.Path : null;
+
     /// <summary>Standard error, or the writer given in its place.</summary>
     public TextWriter Console => _console;
 

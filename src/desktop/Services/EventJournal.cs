@@ -11,6 +11,9 @@ namespace Mintwork.Desktop.Services;
 /// </summary>
 public sealed class EventJournal : IDisposable
 {
+    /// <summary>The journal's bound: past it, the file starts anew and the full one is kept as analytics.jsonl.1.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
     private readonly LineFile? _writer;
     private readonly Func<DateTimeOffset> _clock;
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -34,7 +37,7 @@ public sealed class EventJournal : IDisposable
         var session = Guid.NewGuid().ToString("N");
         try
         {
-            var writer = LineFile.Append(path, "analytics", log.Console);
+            var writer = LineFile.Append(path, "analytics", log.Console, MaxBytes);
             return new EventJournal(writer, session, clock ?? (() => DateTimeOffset.UtcNow));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,19 +5,31 @@ namespace Mintwork.Desktop.Services;
 /// <summary>
 /// A text file that lines are appended to, which a full or failing disk cannot turn into a crash: the first write
 /// that fails says so in one line on the console and stops all further writing, and closing never throws.
-/// Nothing is held back in memory: each line reaches the file, or is lost, as it is written.
+/// Nothing is held back in memory: each line reaches the file, or is lost, as it is written. The file is bounded: a
+/// line that would take it past its size starts a new file, and the full one is kept as NAME.1 (replacing the one
+/// before), so the last part is always there. The file is never opened through a link or as anything but a regular
+/// file of its own.
 /// </summary>
 public sealed class LineFile : IDisposable
 {
+    /// <summary>How large a file grows before the next line starts a new one.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
     private readonly string _what;
     private readonly TextWriter _console;
-    private StreamWriter? _writer;
+    private readonly long _maxBytes;
+    private FileStream? _writer;
+    private long _length;
 
-    private LineFile(StreamWriter writer, string what, TextWriter console)
+    private LineFile(FileStream writer, string what, TextWriter console, long maxBytes)
     {
         _writer = writer;
         _what = what;
         _console = console;
+        _maxBytes = maxBytes;
+        _length = writer.Length;
     }
 
     public string Path { get; private init; } = "";
@@ -28,11 +40,17 @@ public sealed class LineFile : IDisposable
     /// <summary>Opens <paramref name="path"/> to append to; <paramref name="what"/> names it in the line about a failure ("the log").</summary>
     /// <exception cref="IOException">The file cannot be opened.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
-    public static LineFile Append(string path, string what, TextWriter console)
+    public static LineFile Append(string path, string what, TextWriter console, long maxBytes = DefaultMaxBytes)
     {
         // Unbuffered: a line the disk refuses is not kept to be flushed, and to fail again, when the file is closed.
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-        return new LineFile(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, what, console) { Path = path };
+        var stream = Mintwork.Platform.Persistence.DataFile.OpenAppend(path);
+        if (stream.Length >= maxBytes)
+        {
+            stream.Dispose();
+            stream = Rotate(path);
+        }
+
+        return new LineFile(stream, what, console, maxBytes) { Path = path };
     }
 
     /// <summary>Appends <paramref name="text"/> as it stands (a caller ends its lines itself); false when it did not reach the file.</summary>
@@ -45,10 +63,20 @@ public sealed class LineFile : IDisposable
 
         try
         {
-            writer.Write(text);
+            var bytes = Utf8.GetBytes(text);
+            if (_length > 0 && _length + bytes.Length > _maxBytes)
+            {
+                Close(writer);
+                _writer = null;
+                writer = _writer = Rotate(Path);
+                _length = 0;
+            }
+
+            writer.Write(bytes);
+            _length += bytes.Length;
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Stop(e);
             return false;
@@ -62,7 +90,14 @@ public sealed class LineFile : IDisposable
         Close(writer);
     }
 
-    private void Stop(IOException e)
+    /// <summary>Keeps the full file as NAME.1 and opens a new one.</summary>
+    private static FileStream Rotate(string path)
+    {
+        File.Move(path, path + ".1", overwrite: true);
+        return Mintwork.Platform.Persistence.DataFile.OpenAppend(path);
+    }
+
+    private void Stop(Exception e)
     {
         var writer = _writer;
         _writer = null;
@@ -71,7 +106,7 @@ public sealed class LineFile : IDisposable
         _console.WriteLine($"{_what} cannot be written to {Path} any more ({reason}): it stops here; the game goes on");
     }
 
-    private static void Close(StreamWriter? writer)
+    private static void Close(FileStream? writer)
     {
         try
         {

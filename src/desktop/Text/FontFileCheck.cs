@@ -13,23 +13,18 @@ public static class FontFileCheck
     private const int RecordBytes = 16;
     private const int MaxTables = 256;
 
+    /// <summary>The largest font file taken: far more than any font the game could use.</summary>
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
     // Character map, font header, horizontal metrics and their header, glyph count: what every outline needs.
     private static readonly string[] Required = ["cmap", "head", "hhea", "hmtx", "maxp"];
 
     /// <summary>Null when the file looks whole; otherwise a few words on what is wrong with it.</summary>
     public static string? Problem(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "cannot be read (" + e.Message + ")";
-        }
-
-        return Problem(bytes);
+        // Only a regular file of a font's size: a pipe or a device named as the font is refused, not read.
+        var bytes = Mintwork.Platform.Persistence.DataFile.ReadAll(path, MaxFileBytes, out var problem);
+        return bytes is null ? "cannot be read (" + (problem ?? "there is no such file") + ")" : Problem(bytes);
     }
 
     public static string? Problem(ReadOnlySpan<byte> file)

@@ -61,7 +61,8 @@ public sealed class GameConfig : Behaviour
     }
 
     /// <exception cref="IOException">The save file could not be removed.</exception>
-    public void ClearData() => (saveStore ?? Host.SaveStore).DeleteAll();
+    /// <summary>Starts the save over without deleting it: its files are moved aside as save.json.cleared-…; returns where they went.</summary>
+    public IReadOnlyList<string> ClearData() => (saveStore ?? Host.SaveStore).SetAsideAll("cleared");
 
     public void PrepareForBuild()
     {

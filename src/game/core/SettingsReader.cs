@@ -21,29 +21,20 @@ public static class SettingsReader
     public static string? ReadText(string path, out string problem)
     {
         problem = "";
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                problem = "there is no such file";
-                return null;
-            }
 
-            if (info.Length > MaxFileBytes)
-            {
-                problem = $"{info.Length} bytes is far too large for a settings file";
-                return null;
-            }
-
-            return File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        // Only a regular file, and never more of it than a settings file may hold: /dev/zero or a pipe is refused, not read.
+        var bytes = Mintwork.Platform.Persistence.DataFile.ReadAll(path, MaxFileBytes, out var why);
+        if (bytes is null)
         {
-            problem = e.Message;
+            problem = why ?? "there is no such file";
             return null;
         }
+
+        var text = bytes.AsSpan();
+        return Encoding.UTF8.GetString(text.StartsWith(Utf8Bom) ? text[Utf8Bom.Length..] : text);
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public static SettingsReading Read(string json)
     {

@@ -136,9 +136,11 @@ public sealed class PointerInput
                 if (down)
                 {
                     start = position;
+                    continue;
                 }
 
-                continue;
+                // A release lands where the button came up; moves of the lifted pointer wait for the next frame.
+                break;
             }
 
             _pending.Dequeue();

@@ -40,6 +40,9 @@ public sealed class FileSaveStore : ISaveStore
     /// <summary>Called after each step of a write; a test throws from it to cut the write short there.</summary>
     internal Action<SaveWriteStep>? WriteStepHook { get; set; }
 
+    /// <summary>Called after each file <see cref="SetAsideAll"/> moves; a test throws from it to cut the operation short there.</summary>
+    internal Action<string>? SetAsideHook { get; set; }
+
     /// <summary>
     /// Loads the save at <paramref name="path"/>, recovering from an interrupted write or a damaged file as well as
     /// it can; <see cref="LoadReport"/> tells how. The folder need not exist yet.
@@ -193,8 +196,10 @@ public sealed class FileSaveStore : ISaveStore
     /// <summary>
     /// Forgets every key and moves the save, its backup and any temporary file aside, each under its own name plus
     /// "." + <paramref name="label"/> + "-" + a time stamp (save.json.erased-20250101-120000), the way a damaged file
-    /// is kept: nothing is deleted. Returns the new paths, the save's first. A file that cannot be moved stops the
-    /// operation; the files moved so far stay moved, and the keys stay in memory so the next flush writes them back.
+    /// is kept: nothing is deleted. Returns the new paths, the save's first. The save is moved last, so that a kill at
+    /// any point leaves either the save as it was or no save at all, never the older backup in its place. A file that
+    /// cannot be moved stops the operation; the files moved so far stay moved, and the keys stay in memory so the next
+    /// flush writes them back.
     /// </summary>
     /// <param name="label">A short word naming why, made of letters, digits and dashes ("erased", "reset").</param>
     /// <exception cref="ArgumentException">The label is empty or holds other characters.</exception>
@@ -208,21 +213,20 @@ public sealed class FileSaveStore : ISaveStore
 
         lock (_gate)
         {
+            // The save itself goes last: a kill before it leaves the save in place, loaded as it was; a kill after
+            // it leaves nothing of the old state to load, as if the operation had finished. Moving it first would
+            // leave the older backup to be restored in its place.
             var moved = new List<string>(3);
-            foreach (var path in new[] { FilePath, BackupPath, TempPath })
+            foreach (var path in new[] { TempPath, BackupPath, FilePath })
             {
-                try
+                if (Path.Exists(path) || new FileInfo(path).LinkTarget is not null)
                 {
-                    if (File.Exists(path))
-                    {
-                        moved.Add(SetAside(path, label));
-                    }
-                }
-                catch (UnauthorizedAccessException exception)
-                {
-                    throw new IOException($"Could not move {path} aside: {exception.Message}", exception);
+                    moved.Add(SetAside(path, label));
+                    SetAsideHook?.Invoke(path);
                 }
             }
+
+            moved.Reverse();
 
             _entries.Clear();
             _fileIsSound = false;
@@ -257,7 +261,7 @@ public sealed class FileSaveStore : ISaveStore
         }
 
         // Rewriting the temporary file below must not destroy the only copy of a write that failed after its data was safe.
-        if (_tempIsFinished && !File.Exists(FilePath) && File.Exists(TempPath))
+        if (_tempIsFinished && !Path.Exists(FilePath) && File.Exists(TempPath))
         {
             File.Move(TempPath, FilePath);
             _fileIsSound = true;
@@ -265,8 +269,10 @@ public sealed class FileSaveStore : ISaveStore
 
         _tempIsFinished = false;
         var bytes = SaveFileFormat.Serialize(_entries);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            // Made new, never written through whatever was at the temporary name.
+            using var stream = DataFile.CreateNew(TempPath);
             var half = bytes.Length / 2;
             stream.Write(bytes, 0, half);
             stream.Flush();
@@ -278,16 +284,26 @@ public sealed class FileSaveStore : ISaveStore
             _tempIsFinished = true;
             WriteStepHook?.Invoke(SaveWriteStep.TempSynced);
         }
-
-        if (File.Exists(FilePath))
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException && !_tempIsFinished)
         {
-            if (_fileIsSound)
+            // A full disk: the part written would only hold the space the next try needs.
+            DeleteQuietly(TempPath);
+            throw;
+        }
+
+        if (Path.Exists(FilePath) || new FileInfo(FilePath).LinkTarget is not null)
+        {
+            if (_fileIsSound && DataFile.OddKind(BackupPath) != "a folder")
             {
                 File.Move(FilePath, BackupPath, overwrite: true);
             }
             else
             {
-                SetAside(FilePath);
+                SetAside(_fileIsSound ? BackupPath : FilePath);
+                if (_fileIsSound)
+                {
+                    File.Move(FilePath, BackupPath, overwrite: true);
+                }
             }
         }
 
@@ -311,23 +327,7 @@ public sealed class FileSaveStore : ISaveStore
         }
     }
 
-    private static string SetAside(string path, string label = "damaged")
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = path + "." + label + "-" + stamp;
-        for (var attempt = 2; ; attempt++)
-        {
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target) && attempt < 100)
-            {
-                target = path + "." + label + "-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-    }
+    private static string SetAside(string path, string label = "damaged") => DataFile.MoveAside(path, label);
 
     private static string? TrySetAside(string path, out string? problem)
     {

@@ -26,33 +26,12 @@ internal static class SaveFileFormat
 
     public static SaveFileRead Read(string path)
     {
-        byte[] bytes;
-        try
+        // Only a regular file is read, and never more of it than a save may hold: a pipe, a device or a folder in
+        // its place is damage to set aside, not something to wait on or read without end.
+        var bytes = DataFile.ReadAll(path, MaxFileBytes, out var problem);
+        if (bytes is null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return SaveFileRead.Missing;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                return SaveFileRead.Damaged($"{info.Length} bytes is far too large for a save file");
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            return SaveFileRead.Missing;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return SaveFileRead.Missing;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return SaveFileRead.Damaged("could not be read: " + exception.Message);
+            return problem is null ? SaveFileRead.Missing : SaveFileRead.Damaged(problem);
         }
 
         return Parse(bytes);

@@ -81,6 +81,58 @@ public sealed class ArtCacheTests
         Assert.Equal(ArtCache.VersionFor(font), ArtCache.VersionFor(font));
     }
 
+    [Fact]
+    public void The_cache_is_written_only_with_room_to_spare_and_a_refused_write_leaves_no_file()
+    {
+        using var disk = new SmallDisk(1);
+        var path = disk.File(ArtCache.FileName);
+        var large = new List<ArtPicture> { new("a", 1024, 1024, 1, new byte[ArtPicture.ByteCount(1024, 1024, 1)]) };
+
+        // What the disk really has: far less than a cache and its room to spare.
+        Assert.False(ArtCache.Write(path, Version, large));
+        Assert.Empty(Directory.GetFiles(disk.Path));
+
+        // A disk that says it has room and then refuses: the part written goes.
+        Assert.ThrowsAny<IOException>(() => ArtCache.Write(path, Version, large, _ => long.MaxValue));
+        Assert.Empty(Directory.GetFiles(disk.Path));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void Only_a_regular_file_is_read_and_a_left_over_temporary_file_goes(string kind)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File(ArtCache.FileName);
+        File.WriteAllText(path + ".tmp", "a write killed halfway");
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Null(ArtCache.Read(path, Version, Keys, out var problem));
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"reading took {clock.Elapsed}");
+        Assert.Contains("not a regular file", problem, StringComparison.Ordinal);
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.True(ArtCache.Write(path, Version, Sample()));
+        Assert.NotNull(ArtCache.Read(path, Version, Keys, out _));
+    }
+
     private static List<ArtPicture> Sample()
     {
         var random = new Random(5);

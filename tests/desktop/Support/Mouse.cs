@@ -6,7 +6,7 @@ namespace Mintwork.Desktop.Tests.Support;
 
 /// <summary>
 /// The real X pointer, moved and pressed with xdotool on the game's window. Every press, release and move is held
-/// until the game has stepped with it: a press and release inside one frame never reach the game.
+/// until the game has stepped with it, so a test sees the state after each (plain clicks: <see cref="GameWindow"/>).
 /// </summary>
 internal sealed class Mouse(string display, string window, LiveState game)
 {

@@ -48,7 +48,7 @@ internal static class ReferencePicture
         }
 
         var (different, worst, picture) = Compare(expected, actual);
-        var allowed = (int)(PixelShare * actual.Width * actual.Height);
+        var allowed = Allowed(actual.Width, actual.Height);
         if (different <= allowed)
         {
             return null;
@@ -59,6 +59,16 @@ internal static class ReferencePicture
             CultureInfo.InvariantCulture,
             $"{name}: {different} pixels differ from {reference} by more than {ChannelTolerance} (at most {allowed} may; the worst by {worst}); screenshot: {actualPath}, difference: {differencePath}");
     }
+
+    /// <summary>The pixels of two pictures of one size off by more than the tolerance.</summary>
+    public static int DifferentPixels(PngImage expected, PngImage actual)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        return Compare(expected, actual).Different;
+    }
+
+    /// <summary>At most this many pixels of a picture of <paramref name="width"/> x <paramref name="height"/> may differ.</summary>
+    public static int Allowed(int width, int height) => (int)(PixelShare * width * height);
 
     /// <summary>
     /// Counts the pixels off by more than the tolerance, and paints the difference: the reference dimmed to grey,

@@ -59,7 +59,7 @@ public sealed class ConfigCommandsTests : IDisposable
     }
 
     [Fact]
-    public void Clear_deletes_the_save_file_and_an_unknown_command_is_refused()
+    public void Clear_sets_the_save_aside_and_an_unknown_command_is_refused()
     {
         var savePath = _temp.File("save.json");
         var store = FileSaveStore.Open(savePath);
@@ -67,9 +67,13 @@ public sealed class ConfigCommandsTests : IDisposable
         store.Flush();
         Assert.True(File.Exists(savePath));
 
-        Assert.Equal(ConfigCommands.Done, ConfigCommands.Run("clear", DataPath, store, new StringWriter()));
+        var cleared = new StringWriter();
+        Assert.Equal(ConfigCommands.Done, ConfigCommands.Run("clear", DataPath, store, cleared));
         Assert.False(File.Exists(savePath));
         Assert.False(File.Exists(DataPath));
+        var kept = Assert.Single(Directory.GetFiles(_temp.Path, "save.json.cleared-*"));
+        Assert.Contains(kept, cleared.ToString(), StringComparison.Ordinal);
+        Assert.Equal(3, FileSaveStore.Open(kept).GetInt("TRAYS"));
 
         var output = new StringWriter();
         Assert.Equal(ConfigCommands.Unknown, ConfigCommands.Run("explode", DataPath, store, output));

@@ -49,11 +49,12 @@ public sealed class ServicesTests
     [Fact]
     public void A_log_and_a_journal_on_a_full_disk_stop_with_one_line_each_and_never_throw()
     {
-        // Every write to /dev/full fails as on a full disk, while opening it succeeds.
+        using var disk = new SmallDisk(1);
         var console = new StringWriter();
         var log = new DesktopLog(console);
-        Assert.True(log.AttachFile("/dev/full"));
-        var journal = EventJournal.Open("/dev/full", log);
+        Assert.True(log.AttachFile(disk.File("mintwork.log")));
+        var journal = EventJournal.Open(disk.File("analytics.jsonl"), log);
+        disk.Fill();
 
         for (var i = 0; i < 3; i++)
         {

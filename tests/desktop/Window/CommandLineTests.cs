@@ -139,6 +139,7 @@ public sealed class CommandLineTests
         Assert.Contains("\"targetFPS\": 60", text, StringComparison.Ordinal);
         Assert.Contains("\"money\": 0", text, StringComparison.Ordinal);
         Assert.True(clear.ExitCode == 0, clear.Stdout + clear.Stderr);
-        Assert.False(File.Exists(Path.Combine(data, "save.json")), "config clear deletes the save");
+        Assert.False(File.Exists(Path.Combine(data, "save.json")), "config clear starts the save over");
+        Assert.Single(Directory.GetFiles(data, "save.json.cleared-*"));
     }
 }

@@ -152,6 +152,31 @@ public sealed class SettingsScreenTests
     }
 
     [Theory]
+    [InlineData("PrivacyButton", "PrivacyNotice")]
+    [InlineData("StatisticsButton", "StatisticsPanel")]
+    [InlineData("ResetProgressButton", "ResetConfirm")]
+    public void Escape_over_a_panel_opened_from_the_settings_closes_only_that_panel(string button, string panel)
+    {
+        using var game = Game();
+        Open(game);
+        Taps.Overlay(game, button);
+        game.Run(0.2);
+        Assert.NotNull(game.Host.Find(panel));
+
+        Assert.True(PopUps.CloseTopPopUp());
+        game.Run(0.2);
+        Assert.Null(game.Host.Find(panel));
+        Assert.NotNull(game.Host.Find("SettingsPanel"));
+        Assert.True(SettingsScreen.Instance!.IsOpen);
+        Assert.True(ProgressionController.Instance!.InputBlocked);
+
+        Assert.True(PopUps.CloseTopPopUp());
+        game.Run(0.2);
+        Assert.Null(game.Host.Find("SettingsScreen"));
+        Assert.False(ProgressionController.Instance.InputBlocked);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Gameplay_input_is_blocked_from_opening_until_a_tenth_of_a_second_after_closing(bool byEscape)

@@ -144,11 +144,15 @@ public sealed class PointerTests
         var w = new World();
         w.Host.Input.Down(w.ScreenOf(w.Left));
         w.Host.Input.Up(w.ScreenOf(w.Left));
+
+        // The mouse moving off straight after the click does not carry the release with it.
+        w.Host.Input.Move(w.ScreenOf(w.Right));
         w.Frame();
         Assert.True(w.Host.Input.PressedThisFrame);
         w.Frame();
         Assert.True(w.Host.Input.ReleasedThisFrame);
         Assert.Equal(["entered", "pressed", "released"], w.Left.Events);
+        Assert.Empty(w.Right.Events);
     }
 
     [Fact]
