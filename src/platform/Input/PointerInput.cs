@@ -61,9 +61,6 @@ public sealed class PointerInput
     /// </summary>
     public bool AxisFollowsPointer { get; set; }
 
-    /// <summary>The current press began on the overlay.</summary>
-    public bool PressOnOverlay => Held && _pressOnOverlay;
-
     /// <summary>The object under the pointer, if the pointer is held over a collider.</summary>
     public GameObject? Current => _current;
 
