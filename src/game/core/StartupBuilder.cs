@@ -8,8 +8,9 @@ using Mintwork.Platform.Scenes;
 namespace Mintwork.Game.Scenes;
 
 /// <summary>
-/// Builds the intro scene's start-up part: its camera and the save data first (the controller that every later
-/// object reads), and last the loader with its loading screen, which goes on to the game scene.
+/// Builds the start-up part of both scenes: in the intro its camera and the save data first (the controller that
+/// every later object reads) and last the loader with its loading screen, which goes on to the game scene; in the
+/// game scene its configuration panel, first of all.
 /// </summary>
 public static class StartupBuilder
 {
@@ -25,6 +26,14 @@ public static class StartupBuilder
         data.rateTrigger = ProgressionContent.RateTrigger;
         data.poolParent = dataObject.CreateChild("PoolParent").Transform;
         return data;
+    }
+
+    /// <summary>The game scene's configuration panel (the commands <c>mintwork config</c> runs).</summary>
+    public static GameConfig BuildConfig(Scene scene)
+    {
+        var config = scene.CreateObject("GameConfig").AddComponent<GameConfig>();
+        config.gameData = GameBoot.Data;
+        return config;
     }
 
     /// <summary>The loading screen and the loader that fills its bar.</summary>
