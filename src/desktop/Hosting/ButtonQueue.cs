@@ -26,6 +26,19 @@ internal static unsafe class ButtonQueue
     private static nint _pressConverter;
     private static nint _releaseConverter;
 
+    /// <summary>
+    /// The scroll of one press of a wheel button (X's 4 and 5 up and down, 6 and 7 left and right), Y positive up and
+    /// X positive towards the right; zero for other buttons.
+    /// </summary>
+    public static Vector2 WheelNotch(uint button) => button switch
+    {
+        4 => new Vector2(0f, 1f),
+        5 => new Vector2(0f, -1f),
+        6 => new Vector2(-1f, 0f),
+        7 => new Vector2(1f, 0f),
+        _ => Vector2.Zero,
+    };
+
     /// <summary>Button events are being queued.</summary>
     public static bool Installed => _display != 0;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using _PROJECT.Scripts.Core;
 using Mintwork.Desktop.Art;
 using Mintwork.Desktop.Audio;
@@ -181,17 +182,20 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
     /// <summary>
     /// The real mouse into the game's pointer, mapped into the logical frame: each press and release of the left
     /// button queued since the last frame, at its own point (or, without the queue, the button's state now), then
-    /// where the mouse is now.
+    /// where the mouse is now, and the wheel's notches since the last frame.
     /// </summary>
     public void FeedMouse()
     {
         var box = _target.Box;
+        var wheel = Vector2.Zero;
         if (ButtonQueue.Installed)
         {
             while (ButtonQueue.TryTake(out var change))
             {
                 if (change.Button != ButtonQueue.Left)
                 {
+                    // Each notch of the wheel (or step of a trackpad's scroll) is a press of its own button.
+                    wheel += change.Pressed ? ButtonQueue.WheelNotch(change.Button) : Vector2.Zero;
                     continue;
                 }
 
@@ -211,9 +215,17 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
         else
         {
             _leftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+            // The window counts X positive towards the left; the game, towards the right.
+            var turned = Raylib.GetMouseWheelMoveV();
+            wheel = new Vector2(-turned.X, turned.Y);
         }
 
         Host.Input.Feed(_leftDown, box.ToLogical(Raylib.GetMousePosition()));
+        if (wheel != Vector2.Zero)
+        {
+            Host.Input.Scroll(wheel);
+        }
     }
 
     /// <summary>One game step of <paramref name="dt"/> seconds, then the sound volumes.</summary>

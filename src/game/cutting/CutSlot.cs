@@ -10,9 +10,9 @@ namespace _PROJECT.Scripts.Project;
 /// <summary>
 /// A place on a cutting table for one plate. A finger that presses or slides onto an empty slot while a tray of
 /// plates is selected lays the tray's last plate here and tells the table's cutters.
-/// A slot that none of its cutters serves yet (none bought) is locked: it shows <see cref="lockedLook"/> and
-/// <see cref="lockMark"/>, has no touch area and takes no plate, so no plate can wait where nothing will cut it.
-/// It opens when one of its cutters is switched on (<see cref="CheckServed"/>).
+/// A slot takes a plate even while none of its cutters has been bought: the plate waits there, under
+/// <see cref="lockMark"/> (a padlock with the price of the cheapest of those cutters, <see cref="lockPrice"/>), until
+/// one of them is switched on and looks for work (<see cref="CheckServed"/>).
 /// </summary>
 public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDraggedHandler, IPointerEnteredHandler
 {
@@ -20,19 +20,21 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     public Cutter[] myCutters = [];
     public bool page2;
 
-    /// <summary>The empty slot's look while it is locked; its own material otherwise.</summary>
-    public Material? lockedLook;
+    /// <summary>The price of each of <see cref="myCutters"/>, in the same order.</summary>
+    public int[] cutterCosts = [];
 
-    /// <summary>Shown while the slot is locked.</summary>
+    /// <summary>Shown over a plate that waits for a cutter to be bought.</summary>
     public GameObject? lockMark;
+
+    /// <summary>The price under the padlock: what the cheapest cutter that would serve the slot costs.</summary>
+    public WorldText? lockPrice;
 
     private MeshRenderer? _renderer;
     private MoneyPlate? _myPlate;
     private BoxCollider? _myCollider;
     private bool _canTap;
     private Currency _thisCurrency;
-    private Material? _openLook;
-    private bool _locked;
+    private int _pricedAt = -1;
 
     public bool SlotCut { get; set; }
 
@@ -44,10 +46,10 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     public MoneyPlate? Plate => HasPlate ? _myPlate : null;
 
     /// <summary>Whether a touch may fill the slot.</summary>
-    public bool CanTap => _canTap && !_locked;
+    public bool CanTap => _canTap;
 
-    /// <summary>No cutter of the slot has been bought yet.</summary>
-    public bool Locked => _locked;
+    /// <summary>A plate lies here that no cutter will take until one of the slot's cutters is bought.</summary>
+    public bool Waiting => HasPlate && !SlotCut && !Served;
 
     /// <summary>One of the slot's cutters is switched on (bought).</summary>
     public bool Served
@@ -71,19 +73,21 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
         _canTap = true;
         _renderer = GetComponent<MeshRenderer>();
         _myCollider = GetComponent<BoxCollider>();
-        _openLook = _renderer?.Material;
         CheckServed();
     }
 
-    /// <summary>Locks the slot while no cutter serves it and opens it once one does; run when a cutter is switched on.</summary>
+    /// <summary>Shows the padlock and price over a plate that waits for a cutter, and hides them once one serves it.</summary>
     public void CheckServed()
     {
-        // A locked slot never holds a plate, and a bought cutter is never taken away: only an empty slot changes look.
-        _locked = !Served;
-        ShowLock(_locked);
-        if (!HasPlate)
+        var waiting = Waiting;
+        if (waiting)
         {
-            SetEmptyLook(true);
+            ShowPrice();
+        }
+
+        if (lockMark is not null && lockMark.ActiveSelf != waiting)
+        {
+            lockMark.SetActive(waiting);
         }
     }
 
@@ -95,7 +99,7 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
 
     public void CheckTap()
     {
-        if (!(ProgressionController.Instance?.InputBlocked ?? false) && _canTap && !_locked)
+        if (!(ProgressionController.Instance?.InputBlocked ?? false) && _canTap)
         {
             CollectPlateFromTray();
         }
@@ -104,7 +108,7 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     public void CollectPlateFromTray()
     {
         var tray = Workshop.Instance?.Conveyor.GetTray();
-        if (_locked || tray is null || tray.ForPrinter || tray.MoneyPlates.Count == 0)
+        if (tray is null || tray.ForPrinter || tray.MoneyPlates.Count == 0)
         {
             return;
         }
@@ -124,6 +128,8 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
                 cutter.PlateReceived();
             }
         }
+
+        CheckServed();
     }
 
     public void ToBeCut() => SlotCut = true;
@@ -157,6 +163,7 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
         SlotCut = false;
         _canTap = true;
         SetEmptyLook(true);
+        CheckServed();
     }
 
     private void CountCutMoney(bool add)
@@ -175,21 +182,32 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
     {
         if (_myCollider is not null)
         {
-            _myCollider.Enabled = empty && !_locked;
+            _myCollider.Enabled = empty;
         }
 
         if (_renderer is not null)
         {
             _renderer.Enabled = empty;
-            _renderer.Material = _locked && lockedLook is not null ? lockedLook : _openLook;
         }
     }
 
-    private void ShowLock(bool locked)
+    private void ShowPrice()
     {
-        if (lockMark is not null && lockMark.ActiveSelf != locked)
+        var cheapest = int.MaxValue;
+        for (var i = 0; i < myCutters.Length && i < cutterCosts.Length; i++)
         {
-            lockMark.SetActive(locked);
+            if (!myCutters[i].GameObject.ActiveSelf)
+            {
+                cheapest = Math.Min(cheapest, cutterCosts[i]);
+            }
         }
+
+        if (lockPrice is null || cheapest == int.MaxValue || cheapest == _pricedAt)
+        {
+            return;
+        }
+
+        lockPrice.Text = MoneyButton.PriceLabel(cheapest);
+        _pricedAt = cheapest;
     }
 }

@@ -11,8 +11,8 @@ namespace _PROJECT.Scripts.Project;
 /// <summary>
 /// A cutting machine of a table. When idle it takes the first plate of its slots that no cutter has taken, slides
 /// over it, lowers its head and runs its laser while the timer fills, then shows a tick and looks for more work.
-/// During the tutorial its hand draws the strokes to copy: across its slots to lay the plates, then along the cut
-/// plate's stacks to collect them. The hand is placed by its fingertip (the template's <see cref="HandTipName"/>
+/// During the tutorial its hand draws the strokes to copy: across its slots to lay the plates, then across the cut
+/// plate to collect its stacks. The hand is placed by its fingertip (the template's <see cref="HandTipName"/>
 /// child), so that from the camera the tip runs over the touch areas the stroke must cross.
 /// </summary>
 public sealed class Cutter : Behaviour
@@ -36,7 +36,7 @@ public sealed class Cutter : Behaviour
     /// <summary>How far (world units, upwards) the fingertip floats over what it points at, on the line of sight to it.</summary>
     private const float HandLift = 0.5f;
 
-    /// <summary>The collecting stroke starts and ends this far (a share of the front-to-back run of the stacks) beyond the outer stacks.</summary>
+    /// <summary>The collecting stroke starts and ends this far (a share of the touch area's width) beyond the plate's sides.</summary>
     private const float CollectOvershoot = 0.3f;
 
     private const float SweepSeconds = 1.25f;
@@ -56,6 +56,7 @@ public sealed class Cutter : Behaviour
     private Transform? _tutHand;
     private Currency _currency;
     private Action<float>? _setTimerFill;
+    private MoneyPlate? _collectPlate;
 
     public Currency Currency => _currency;
 
@@ -71,7 +72,7 @@ public sealed class Cutter : Behaviour
 
     protected override void OnEnabled()
     {
-        // Slots that only this cutter serves open now that it stands at the table.
+        // Plates that waited for this cutter lose their padlock; it comes for them in a moment.
         foreach (var slot in mySlots)
         {
             slot.CheckServed();
@@ -241,7 +242,10 @@ public sealed class Cutter : Behaviour
         _tutHand.LocalEulerAngles = HandRotation;
         _tutHand.GameObject.SetActive(true);
         _tutHand.SetParent(Transform.Parent, keepWorldPose: true);
-        if (CutPlate() is null)
+
+        // The hand stays on this plate while the cutter moves on to the next one.
+        _collectPlate = CutPlate();
+        if (_collectPlate is null)
         {
             _tutHand.TweenLocalRotateX(-40f, 0.5f).PingPongForever();
             return;
@@ -250,19 +254,18 @@ public sealed class Cutter : Behaviour
         LoopCollectTut();
     }
 
-    /// <summary>One stroke of the hand along the cut plate's lower stacks, front to back, then again after a pause.</summary>
+    /// <summary>One stroke of the hand sideways across the cut plate, along the table's row, then again after a pause.</summary>
     public void LoopCollectTut()
     {
-        if (_tutHand is null || CutPlate() is not { } plate || plate.bottomDollars.Length == 0)
+        if (_tutHand is null || _collectPlate is not { IsAlive: true } plate || plate.bottomDollars.Length == 0)
         {
             return;
         }
 
-        var front = StackPoint(plate.bottomDollars[0]);
-        var back = StackPoint(plate.bottomDollars[^1]);
-        var run = back - front;
-        _tutHand.Position = HandOver(front - (run * CollectOvershoot));
-        _tutHand.TweenMove(HandOver(back + (run * CollectOvershoot)), CollectSeconds);
+        var (left, right) = AcrossStacks(plate.bottomDollars[0]);
+        var run = right - left;
+        _tutHand.Position = HandOver(left - (run * CollectOvershoot));
+        _tutHand.TweenMove(HandOver(right + (run * CollectOvershoot)), CollectSeconds);
         CallLater(nameof(LoopCollectTut), 1.45f);
     }
 
@@ -280,6 +283,7 @@ public sealed class Cutter : Behaviour
         _tutHand.SetParent(DataController.Instance?.PoolParent, keepWorldPose: true);
         Host.Pools.Despawn(GenericPool, _tutHand.GameObject);
         _tutHand = null;
+        _collectPlate = null;
     }
 
     private void SetTimerFill(float value) => timer!.FillAmount = value;
@@ -287,8 +291,21 @@ public sealed class Cutter : Behaviour
     private static Vector3 SlotPoint(CutSlot slot) =>
         slot.GetComponent<BoxCollider>() is { } touch ? touch.WorldCenter : slot.Transform.Position;
 
-    private static Vector3 StackPoint(DollarTap stack) =>
-        stack.GetComponent<BoxCollider>() is { } touch ? touch.WorldCenter : stack.Transform.Position;
+    /// <summary>The left and right ends, in the world, of the line through the middle of a lower stack's touch area along the table.</summary>
+    private static (Vector3 Left, Vector3 Right) AcrossStacks(DollarTap stack)
+    {
+        if (stack.GetComponent<BoxCollider>() is not { } touch)
+        {
+            var at = stack.Transform.Position;
+            return (at, at);
+        }
+
+        var t = stack.Transform;
+        var half = touch.Size * 0.5f;
+        var a = t.TransformPoint(touch.Center - new Vector3(half.X, 0f, 0f));
+        var b = t.TransformPoint(touch.Center + new Vector3(half.X, 0f, 0f));
+        return a.X <= b.X ? (a, b) : (b, a);
+    }
 
     /// <summary>The plate of the slot cut last, while it is still there.</summary>
     private MoneyPlate? CutPlate() =>

@@ -69,9 +69,11 @@ public static class CuttingBuilder
         }
 
         var cutters = new Cutter[CuttersPerTable];
+        var costs = new int[CuttersPerTable];
         for (var j = 0; j < CuttersPerTable; j++)
         {
             var id = (hall * CuttersPerHall) + (k * CuttersPerTable) + j;
+            costs[j] = EconomyContent.CutterCost(id);
 
             // The first cutter parks at the table's left end and searches from there, the second from the right,
             // so the two rarely cross.
@@ -92,6 +94,7 @@ public static class CuttingBuilder
         for (var i = 0; i < SlotsPerTable; i++)
         {
             slots[i].myCutters = i < SlotsPerTable / 2 ? [cutters[0], cutters[1]] : [cutters[1], cutters[0]];
+            slots[i].cutterCosts = i < SlotsPerTable / 2 ? [costs[0], costs[1]] : [costs[1], costs[0]];
         }
     }
 
@@ -143,22 +146,36 @@ public static class CuttingBuilder
         var slot = go.AddComponent<CutSlot>();
         slot.hidePlate = false;
         slot.page2 = page2;
-        slot.lockedLook = looks.LockedPad;
-        slot.lockMark = BuildLockMark(table, id, index, looks.Art);
+        (slot.lockMark, slot.lockPrice) = BuildLockMark(table, id, index, looks.Art);
         return slot;
     }
 
-    /// <summary>A padlock standing on a slot that no bought cutter serves yet, facing the camera like the price signs.</summary>
-    private static GameObject BuildLockMark(Transform table, int id, int index, GameArt art)
+    /// <summary>
+    /// A padlock over a plate that waits on a slot no bought cutter serves yet, with the price of the cutter that
+    /// would cut it, facing the camera like the price signs.
+    /// </summary>
+    private static (GameObject Mark, WorldText Price) BuildLockMark(Transform table, int id, int index, GameArt art)
     {
         var go = table.GameObject.CreateChild("Slot " + id + " Lock");
         go.Transform.LocalPosition = new Vector3(SlotX(index) + SheetOffsetX, LockHeight, SlotDepth);
         go.Transform.LocalEulerAngles = SignTilt;
-        var picture = go.AddComponent<SpriteRenderer>();
-        picture.Sprite = new Sprite(art.Lock.Key, LockSize.X, LockSize.Y);
-        picture.Color = LockTint;
+        var backing = go.AddComponent<SpriteRenderer>();
+        backing.Sprite = new Sprite(art.Pill.Key, LockPriceBackingSize.X, LockPriceBackingSize.Y);
+        backing.Color = SignBacking;
+
+        var padlock = go.CreateChild("Padlock").AddComponent<SpriteRenderer>();
+        padlock.Transform.LocalPosition = LockPosition;
+        padlock.Sprite = new Sprite(art.Lock.Key, LockSize.X, LockSize.Y);
+        padlock.Color = LockTint;
+        padlock.SortOrder = 2;
+
+        var price = go.CreateChild("Price");
+        price.Transform.LocalPosition = new Vector3(0f, 0f, -0.03f);
+        var text = price.AddComponent<WorldText>();
+        text.Size = LockPriceTextSize;
+        text.Color = Color.White;
         go.SetActive(false);
-        return go;
+        return (go, text);
     }
 
     private static Cutter BuildCutter(Made made, Transform table, int id, int hall, float x, CutSlot[] slots, CuttingLooks looks, List<MoneyButton> signs)
@@ -366,7 +383,7 @@ public static class CuttingBuilder
             if (IsLowerStack(i))
             {
                 var touch = go.AddComponent<BoxCollider>();
-                touch.Center = looks.StackTouchCenter;
+                touch.Center = looks.StackTouchCenter(i);
                 touch.Size = looks.StackTouchSize;
                 touch.Enabled = false;
             }
@@ -465,7 +482,6 @@ public static class CuttingBuilder
             }
 
             Pad = OffsetBox("cut.pad", PadSize, new Vector3(SheetOffsetX, 0f, -BedHeight - (PadSize.Z * 0.5f)), false);
-            LockedPad = new Material("cut.slot.locked", LockedPadColor) { Unlit = true, Transparent = true };
             Head = OffsetBox("laser.head", HeadSize, Vector3.Zero, false);
             Beam = OffsetBox("laser.beam", new Vector3(BeamThickness.X, BeamThickness.Y, BeamLength), new Vector3(0f, 0f, BeamLength * 0.5f), false);
 
@@ -475,12 +491,17 @@ public static class CuttingBuilder
             var stack = new Vector3(StackSize.X / start.X, StackSize.Z / start.Y, StackSize.Y / start.Z);
             Stack = OffsetBox("plate.stack", stack, Vector3.Zero, false);
 
-            // A lower stack's touch area also covers the upper stack that comes to rest on it.
+            // Every lower stack's touch area covers the whole cut plate: its three rows and the upper stacks that come
+            // to rest beside them. A finger that crosses the plate anywhere, sideways along the table's row or front to
+            // back, passes over all three lower stacks; each one collected gives way to the next under the finger.
             var reach = (MoneyPlate.BottomDollarX - MoneyPlate.TopDollarX) / start.X;
             var rise = SheetSize.Z / start.Y;
-            StackTouchCenter = new Vector3(reach * 0.5f, rise * 0.5f, 0f);
-            StackTouchSize = new Vector3(stack.X + reach + 0.1f, stack.Y + rise + 0.2f, stack.Z + 0.2f);
+            _touchCenter = new Vector3(reach * 0.5f, rise * 0.5f, 0f);
+            var rows = Vector3.Abs(IntoStack(new Vector3(0f, 2f * RowSpacing, 0f)));
+            StackTouchSize = new Vector3(stack.X + reach + 0.1f, stack.Y + rise + 0.2f, stack.Z + 0.2f) + rows;
         }
+
+        private readonly Vector3 _touchCenter;
 
         public GameArt Art { get; }
 
@@ -488,9 +509,6 @@ public static class CuttingBuilder
         public Material[] Accents { get; }
 
         public Mesh Pad { get; }
-
-        /// <summary>The pad of a slot that no bought cutter serves: darker than the bed, and still.</summary>
-        public Material LockedPad { get; }
 
         public Mesh Head { get; }
 
@@ -500,9 +518,14 @@ public static class CuttingBuilder
 
         public Mesh Stack { get; }
 
-        public Vector3 StackTouchCenter { get; }
+        /// <summary>The touch area's centre in lower stack <paramref name="index"/>'s own frame: over the middle row, whichever row the stack is in.</summary>
+        public Vector3 StackTouchCenter(int index) => _touchCenter + IntoStack(StackPosition(1) - StackPosition(index));
 
         public Vector3 StackTouchSize { get; }
+
+        /// <summary>A plate-local offset as seen in a stack's own frame (turned face up and scaled).</summary>
+        private static Vector3 IntoStack(Vector3 plateOffset) =>
+            Vector3.Transform(plateOffset, Quaternion.Inverse(Euler.ToQuaternion(FaceUp))) / DollarTap.StartScale;
 
         private static Mesh OffsetBox(string name, Vector3 size, Vector3 center, bool topped)
         {

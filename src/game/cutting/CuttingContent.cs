@@ -84,11 +84,16 @@ public static class CuttingContent
     public static readonly Vector3 PadSize = new(1.5f, 2.25f, 0.02f);
     public static readonly Vector3 TouchSize = new(1.6f, 2.35f, 0.3f);
 
-    /// <summary>A locked slot: its pad darkens the bed and a padlock stands over the sheet's middle.</summary>
-    public static readonly Color LockedPadColor = new(0.02f, 0.03f, 0.06f, 0.5f);
-    public static readonly Vector2 LockSize = new(0.62f, 0.62f);
-    public const float LockHeight = 0.2f;
-    public static readonly Color LockTint = new(1f, 1f, 1f, 0.9f);
+    /// <summary>
+    /// A plate waiting for a cutter to be bought: the price on a pill standing over the sheet's middle and a padlock
+    /// above it, so that from the camera both stand clear of the plate and of the table in front.
+    /// </summary>
+    public const float LockHeight = 0.35f;
+    public static readonly Vector2 LockSize = new(0.8f, 0.8f);
+    public static readonly Vector3 LockPosition = new(0f, 0.62f, 0f);
+    public static readonly Color LockTint = Color.White;
+    public static readonly Vector2 LockPriceBackingSize = new(1.35f, 0.5f);
+    public const float LockPriceTextSize = 0.32f;
 
     public static float BedHeight => InSlot(SheetCenter - new Vector3(0f, 0f, SheetSize.Z * 0.5f)).Y;
 

@@ -372,6 +372,9 @@ public sealed class MoneyButton : Behaviour, IPointerReleasedHandler
         }
     }
 
+    /// <summary>A price as the signs write it: short scale, one decimal, and the money sign.</summary>
+    public static string PriceLabel(int cost) => ShortScaleString.ParseFloat(cost, 1, 1000f, true, CultureInfo.CurrentCulture) + "$";
+
     // Labels are rebuilt only when the price changes.
     private void SetLabel(int cost)
     {
@@ -380,7 +383,7 @@ public sealed class MoneyButton : Behaviour, IPointerReleasedHandler
             return;
         }
 
-        var label = ShortScaleString.ParseFloat(cost, 1, 1000f, true, CultureInfo.CurrentCulture) + "$";
+        var label = PriceLabel(cost);
         if (UI)
         {
             if (costText is null)

@@ -10,7 +10,7 @@ namespace _PROJECT.Scripts.Project;
 /// <summary>
 /// The belt along the front of the workshop. It owns every tray in two rows (the print row of trays that still
 /// carry paper, the cut row of trays that a printer took), shows one row at a time, remembers the selected tray
-/// and scrolls sideways under a dragging finger.
+/// and scrolls sideways under a dragging finger or the mouse wheel.
 /// </summary>
 public sealed class Conveyor : Behaviour
 {
@@ -29,6 +29,9 @@ public sealed class Conveyor : Behaviour
     public const float DragBand = 1.65f;
 
     private const float LayoutTime = 0.2f;
+
+    /// <summary>Seconds in which the belt covers most (63 %) of the way to where the wheel sent it.</summary>
+    private const float WheelEase = 0.05f;
 
     // Trays are renamed to their place in allTrays whenever it changes; the usual names are made once.
     private static readonly string[] TrayNames = MakeTrayNames(64);
@@ -49,6 +52,7 @@ public sealed class Conveyor : Behaviour
     private Camera? _mainCam;
     private Tray? _selectedTray;
     private Machine _machine = Machine.Printer;
+    private float? _wheelTarget;
 
     protected override void OnCreated()
     {
@@ -72,6 +76,29 @@ public sealed class Conveyor : Behaviour
         {
             FitAxisToFrame();
         }
+
+        var scroll = input.ScrollThisFrame;
+        if (scroll != Vector2.Zero && !input.Held && !(ProgressionController.Instance?.InputBlocked ?? false))
+        {
+            Wheel(scroll);
+        }
+
+        Drag(input);
+        FollowWheel();
+    }
+
+    /// <summary>Where the wheel is taking the belt, while it is on its way.</summary>
+    public float? WheelTarget => _wheelTarget;
+
+    private void Drag(Mintwork.Platform.Input.PointerInput input)
+    {
+        if (input.PressedThisFrame)
+        {
+            // A finger stops the belt where it stands, so it presses what it sees.
+            _wheelTarget = null;
+            _currentPosition.X = Transform.Position.X;
+        }
+
         if ((input.Held || input.PressedThisFrame) && _mainCam is not null)
         {
             var p = input.Position;
@@ -104,6 +131,42 @@ public sealed class Conveyor : Behaviour
         var x = _currentPosition.X < lower ? lower : MathF.Min(_currentPosition.X, upper);
         var position = Transform.Position;
         GameObject.CancelTweens();
+        Transform.Position = new Vector3(x, position.Y, position.Z);
+    }
+
+    /// <summary>
+    /// One notch of the wheel (or its share of a trackpad's two-finger scroll) moves the belt one tray of the shown
+    /// row: turning it down or scrolling right brings the trays further along into view. The belt stays within
+    /// the drag's limits.
+    /// </summary>
+    private void Wheel(Vector2 scroll)
+    {
+        var pitch = _machine == Machine.Cutter ? CutPitch : PrintPitch;
+        var (lower, upper) = ScrollLimits();
+        var from = _wheelTarget ?? Transform.Position.X;
+        GameObject.CancelTweens();
+        _wheelTarget = Math.Clamp(from + ((scroll.Y - scroll.X) * pitch), lower, upper);
+    }
+
+    private void FollowWheel()
+    {
+        if (_wheelTarget is not { } wanted)
+        {
+            return;
+        }
+
+        // The row may have shrunk on the way.
+        var (lower, upper) = ScrollLimits();
+        var target = Math.Clamp(wanted, lower, upper);
+        var position = Transform.Position;
+        var x = position.X + ((target - position.X) * (1f - MathF.Exp(-DeltaTime / WheelEase)));
+        if (MathF.Abs(target - x) < 0.002f)
+        {
+            x = target;
+            _wheelTarget = null;
+        }
+
+        _currentPosition.X = x;
         Transform.Position = new Vector3(x, position.Y, position.Z);
     }
 
@@ -221,6 +284,7 @@ public sealed class Conveyor : Behaviour
     public void StateChanged(Machine m)
     {
         GameObject.CancelTweens();
+        _wheelTarget = null;
         var position = Transform.Position;
         Transform.Position = new Vector3(0f, position.Y, position.Z);
         _currentPosition = new Vector3(0f, position.Y, position.Z);
@@ -291,6 +355,7 @@ public sealed class Conveyor : Behaviour
         }
 
         _currentPosition.X = x;
+        _wheelTarget = null;
         if (instant)
         {
             GameObject.CancelTweens();

@@ -20,10 +20,14 @@ public static class PrintingBuilder
 {
     public const string PaperTemplate = "Paper";
 
-    /// <summary>The belt and its conveyor, then the printers in the printing hall under <paramref name="printersRoot"/>.</summary>
-    public static PrintingParts Build(Scene scene, GameArt art, Transform printersRoot)
+    /// <summary>
+    /// The belt and its conveyor with the bar that shows the view's place along it on <paramref name="canvas"/>, then
+    /// the printers in the printing hall under <paramref name="printersRoot"/>.
+    /// </summary>
+    public static PrintingParts Build(Scene scene, GameArt art, Transform printersRoot, Canvas canvas)
     {
         var conveyor = BuildConveyor(scene, art);
+        BuildIndicator(canvas, art, conveyor);
         var signs = new List<MoneyButton>();
         var printers = BuildPrinters(art, printersRoot, signs);
         return new PrintingParts(conveyor, printers, signs);
@@ -64,6 +68,28 @@ public static class PrintingBuilder
         conveyor.paperMat4 = art.PaperMats[3];
         conveyor.paperMat5 = art.PaperMats[4];
         return conveyor;
+    }
+
+    private static void BuildIndicator(Canvas canvas, GameArt art, Conveyor conveyor)
+    {
+        var go = canvas.GameObject.CreateChild("Belt Indicator");
+        go.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0f), IndicatorPosition, IndicatorSize);
+        var track = go.AddComponent<Image>();
+        track.Sprite = art.Pill;
+        track.Color = IndicatorTrack;
+        track.RaycastTarget = false;
+
+        var thumbObject = go.CreateChild("Belt Indicator Thumb");
+        thumbObject.AddComponent<RectTransform>().Set(new Vector2(0.5f), Vector2.Zero, IndicatorSize);
+        var thumb = thumbObject.AddComponent<Image>();
+        thumb.Sprite = art.Pill;
+        thumb.Color = IndicatorThumb;
+        thumb.RaycastTarget = false;
+
+        var indicator = go.AddComponent<BeltIndicator>();
+        indicator.conveyor = conveyor;
+        indicator.track = track;
+        indicator.thumb = thumb;
     }
 
     private static Printer[] BuildPrinters(GameArt art, Transform root, List<MoneyButton> signs)

@@ -16,6 +16,12 @@ public static class PrintingContent
     /// <summary>The conveyor's home, outside every hall root.</summary>
     public static readonly Vector3 ConveyorPosition = new(0f, 0.55f, 0f);
 
+    /// <summary>The bar under the belt that shows the view's place along it (overlay pixels, from the bottom middle).</summary>
+    public static readonly Vector2 IndicatorPosition = new(0f, 272f);
+    public static readonly Vector2 IndicatorSize = new(560f, 14f);
+    public static readonly Color IndicatorTrack = new(1f, 1f, 1f, 0.75f);
+    public static readonly Color IndicatorThumb = new(0.13f, 0.17f, 0.3f, 0.9f);
+
     /// <summary>Uniform scale of a printer; its own model is about 1.7 wide and 2.3 tall with its feeder.</summary>
     public const float PrinterScale = 0.6f;
 

@@ -20,7 +20,7 @@ public static class GameScene
         var art = new GameArt();
         var shop = WorkshopBuilder.Build(scene, art);
         var hud = EconomyBuilder.BuildHud(art, shop.Canvas);
-        var printing = PrintingBuilder.Build(scene, art, shop.PrintersRoot);
+        var printing = PrintingBuilder.Build(scene, art, shop.PrintersRoot, shop.Canvas);
         var cutting = CuttingBuilder.BuildHalls(art, shop.CuttersRoot, shop.Cutters2Root);
         var levelUp = EconomyBuilder.BuildScreens(scene, art);
         var screens = ScreensBuilder.BuildScreens(scene, art, shop.SettingsButton);

@@ -17,11 +17,11 @@ public sealed class SettingsScreen : Behaviour
     private const float OpenDuration = 0.15f;
     private const float CloseDuration = 0.1f;
     private const float SwitchDuration = 0.12f;
-    // A switch reads as a player expects: the knob slides right for ON, its label on the side it left.
-    private const float KnobOnX = 80f;
-    private const float KnobOffX = -80f;
-    private const float LabelOnX = -45f;
-    private const float LabelOffX = 45f;
+    // The knob stands at the left for ON and at the right for OFF, its label on the other side.
+    private const float KnobOnX = -80f;
+    private const float KnobOffX = 80f;
+    private const float LabelOnX = 45f;
+    private const float LabelOffX = -45f;
     private static readonly Vector3 ClosedPanelScale = new(0.5f);
 
     private static readonly SingleInstance<SettingsScreen> Single = new();

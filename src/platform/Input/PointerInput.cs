@@ -14,7 +14,8 @@ namespace Mintwork.Platform.Input;
 /// camera's ray, and tells the objects: pressed on, entered, dragged, released over.
 /// A held pointer enters every object it passes over, however far it moved since the last frame: the way from
 /// the last frame's point is walked in steps of <see cref="PathStep"/> pixels, so a quick slide at a low frame rate
-/// still reaches everything under it.
+/// still reaches everything under it. An object that gives way when entered (a collected note stack) leaves the pointer
+/// over what lay beneath it, which it enters at once.
 /// Screen positions are pixels of the logical frame, origin bottom left, Y up.
 /// </summary>
 public sealed class PointerInput
@@ -31,12 +32,16 @@ public sealed class PointerInput
     private GameObject? _current;
     private bool _pressOnOverlay;
     private Vector2 _routedPosition;
+    private Vector2 _pendingScroll;
 
     /// <summary>Logical pixels between the points tested along a slide's way within one frame.</summary>
     public const float PathStep = 6f;
 
     // A frame's way is cut into at most this many steps, so a jump across the screen stays cheap.
     private const int MaxPathSteps = 400;
+
+    // Objects that can give way, one under the other, at one point of the way.
+    private const int MaxGiveWay = 8;
 
     internal PointerInput(GameHost host) => _host = host;
 
@@ -60,6 +65,12 @@ public sealed class PointerInput
     /// every frame (the desktop's mouse), rather than fitted once for 60 frames a second (fixed-step runs in tests and tools).
     /// </summary>
     public bool AxisFollowsPointer { get; set; }
+
+    /// <summary>
+    /// The mouse wheel's or a trackpad's scroll this frame, in wheel notches (a trackpad gives fractions): Y positive
+    /// when the wheel turns away from the user (up), X positive towards the right. Zero when nothing scrolled.
+    /// </summary>
+    public Vector2 ScrollThisFrame { get; private set; }
 
     /// <summary>The object under the pointer, if the pointer is held over a collider.</summary>
     public GameObject? Current => _current;
@@ -85,6 +96,9 @@ public sealed class PointerInput
         _latestPosition = position;
         _pending.Enqueue((false, position));
     }
+
+    /// <summary>Scrolling since the last frame (see <see cref="ScrollThisFrame"/>); it adds up until the next frame takes it.</summary>
+    public void Scroll(Vector2 notches) => _pendingScroll += notches;
 
     /// <summary>The mouse state as polled this frame; a change of button state queues a transition.</summary>
     public void Feed(bool down, Vector2 position)
@@ -112,6 +126,8 @@ public sealed class PointerInput
     {
         PressedThisFrame = false;
         ReleasedThisFrame = false;
+        ScrollThisFrame = _pendingScroll;
+        _pendingScroll = Vector2.Zero;
         var start = _position;
         var wasHeld = Held;
         while (_pending.Count > 0)
@@ -170,6 +186,7 @@ public sealed class PointerInput
             {
                 Deliver(hit, PointerEvent.Entered);
                 Deliver(hit, PointerEvent.Pressed);
+                EnterAt(_position);
             }
 
             return;
@@ -215,17 +232,31 @@ public sealed class PointerInput
         var steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / PathStep), 1, MaxPathSteps);
         for (var i = 1; i <= steps; i++)
         {
-            var now = HitWorld(Vector2.Lerp(from, to, (float)i / steps));
+            EnterAt(Vector2.Lerp(from, to, (float)i / steps));
+        }
+    }
+
+    /// <summary>
+    /// Enters the object under a point unless the pointer is already over it. An object that gives way when entered
+    /// (its collider switched off, its object hidden) leaves the pointer over what lay beneath it, which is entered too.
+    /// </summary>
+    private void EnterAt(Vector2 point)
+    {
+        for (var i = 0; i < MaxGiveWay; i++)
+        {
+            var now = HitWorld(point);
             if (ReferenceEquals(now, _current))
             {
-                continue;
+                return;
             }
 
             _current = now;
-            if (now is not null)
+            if (now is null)
             {
-                Deliver(now, PointerEvent.Entered);
+                return;
             }
+
+            Deliver(now, PointerEvent.Entered);
         }
     }
 

@@ -100,9 +100,6 @@ internal static class FirstSessionPlan
         script.Tap(12.3, "Tray 0");
         script.Dump(13.0, "cut tray selected");
         script.Drag(13.1, "Slot 0", "Slot 3", 1.0);
-
-        // The fifth plate, slid across the second table: no cutter stands there yet, so its slots take nothing.
-        script.Drag(14.3, lanes.SecondRow.From, lanes.SecondRow.To, 0.6);
         script.Dump(15.2, "cutting");
         script.Dump(22.4, "cut");
 

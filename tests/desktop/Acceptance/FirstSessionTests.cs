@@ -68,9 +68,8 @@ public sealed class FirstSessionTests(Display display)
         at.Expect("plates taken", "ChangeToCutters", s => s.CutRow is [{ Plates: PlatesPerTray }]);
         at.Expect("cutting hall", "CutTraySelection", s => s.Hall == "Cut1");
         at.Expect("cut tray selected", "DragToCutter", s => s.SelectedTray == "Tray 0");
-        // Only the first table has a cutter: the second table's slots are locked, and the slide over them left the
-        // tray's last plate in the tray.
-        at.Expect("cutting", "CuttingMoney", s => s.CutRow is [{ Plates: 1 }] && s.SelectedTray == "Tray 0" && FirstTablesClosed(s));
+        // The slide over the first table's four slots left the tray's last plate in the tray.
+        at.Expect("cutting", "CuttingMoney", s => s.CutRow is [{ Plates: 1 }] && s.SelectedTray == "Tray 0" && FirstTableFull(s));
         at.Expect("cut", "CutFinished", s => s.TargetCount("Stack 0") == 1 && s.TargetCount("Stack 1") == 1 && s.TargetCount("Stack 2") == 1 && s.Money == 0);
 
         // The second plate is cut as well; the tutorial goes on waiting for a stack to be collected.
@@ -193,34 +192,27 @@ public sealed class FirstSessionTests(Display display)
         Assert.Equal(["level_started 2"], sessions[1].Events);
     }
 
-    /// <summary>No slot of the first two tables takes a plate: the first table's are full, the second's locked.</summary>
-    private static bool FirstTablesClosed(GameState s) => Enumerable.Range(0, 8).All(i => s.TargetCount($"Slot {i}") == 0);
+    /// <summary>The first table's slots hold plates: none of them takes another.</summary>
+    private static bool FirstTableFull(GameState s) => Enumerable.Range(0, 4).All(i => s.TargetCount($"Slot {i}") == 0);
 
     /// <summary>
-    /// Where the cutting hall's slots are: a started game without the tutorial, shown its first cutting hall, with
-    /// the cutters bought that open its second table (so that table's slots can be found).
+    /// Where the cutting hall's slots are: a started game without the tutorial, shown its first cutting hall. Every
+    /// empty slot takes a plate, whether or not a cutter of its table has been bought.
     /// </summary>
     private GameState LearnCutHall(TempFolder temp)
     {
         var script = new SessionScript(temp.File("layout"));
         script.Tap(0.5, "StateButton");
-        script.Dump(1.2, "locked cutting hall");
-        script.Tap(1.4, "Cutter 1 Sign");
-        script.Tap(2.0, "Cutter 2 Sign");
-        script.Dump(3.0, "empty cutting hall");
-        script.Quit(3.1);
-        // Enough lifetime earnings for the level that shows the third cutter's sign, and money for both signs.
-        var money = Math.Max(ProgressionContent.MoneyToProgress()[3], EconomyContent.CutterCost(1) + EconomyContent.CutterCost(2));
-        var config = temp.Write("no tutorial.json", $$"""{"tutorialCompleted": true, "money": {{money}}}""");
+        script.Dump(1.2, "empty cutting hall");
+        script.Quit(1.3);
+        var config = temp.Write("no tutorial.json", """{"tutorialCompleted": true}""");
 
         var (code, _, stderr) = GameRun.Complete(display.Name, ["--data-dir", temp.File("layout data"), "--config", config, .. GameRun.FixedStep, "--script", script.Write()], SmokeTests.NoSoundDevice);
 
         Assert.True(code == 0, $"the layout run stopped with exit code {code}; stderr:\n{stderr}");
-        var locked = GameState.Read(script.Dumps["locked cutting hall"]);
-        Assert.True(Enumerable.Range(0, 16).All(i => locked.TargetCount($"Slot {i}") == (i < 4 ? 1 : 0)), "with one cutter only the first table's slots take plates");
         var hall = GameState.Read(script.Dumps["empty cutting hall"]);
         Assert.Equal("Cut1", hall.Hall);
-        Assert.True(Enumerable.Range(0, 16).All(i => hall.TargetCount($"Slot {i}") == (i < 8 ? 1 : 0)), "the third cutter opens the second table");
+        Assert.True(Enumerable.Range(0, 16).All(i => hall.TargetCount($"Slot {i}") == 1), "every slot of the hall takes a plate");
         return hall;
     }
 }

@@ -15,18 +15,11 @@ internal sealed class StackLanes
     private const int Slots = 4;
     private const float Reach = 0.45f;
 
-    private StackLanes(IReadOnlyList<(Vector2 From, Vector2 To)> lanes, (Vector2 From, Vector2 To) secondRow)
-    {
-        Lanes = lanes;
-        SecondRow = secondRow;
-    }
+    private StackLanes(IReadOnlyList<(Vector2 From, Vector2 To)> lanes) => Lanes = lanes;
 
     public IReadOnlyList<(Vector2 From, Vector2 To)> Lanes { get; }
 
-    /// <summary>A slide across the second table's four slots, from left of the first to right of the last.</summary>
-    public (Vector2 From, Vector2 To) SecondRow { get; }
-
-    /// <summary>Reads the slots from a dump taken in the first cutting hall while its slots were empty and its second table open.</summary>
+    /// <summary>Reads the slots from a dump taken in the first cutting hall while its slots were empty.</summary>
     public static StackLanes From(GameState cutHall)
     {
         var lanes = new List<(Vector2, Vector2)>(Slots);
@@ -37,9 +30,6 @@ internal sealed class StackLanes
             lanes.Add((centre - (Reach * along), centre + (Reach * along)));
         }
 
-        var first = cutHall.Target($"Slot {Slots}");
-        var last = cutHall.Target($"Slot {(2 * Slots) - 1}");
-        var overshoot = (last - first) / (2 * (Slots - 1));
-        return new StackLanes(lanes, (first - overshoot, last + overshoot));
+        return new StackLanes(lanes);
     }
 }

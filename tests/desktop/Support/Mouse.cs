@@ -91,6 +91,18 @@ internal sealed class Mouse(string display, string window, LiveState game)
         return Input("mouseup", "1");
     }
 
+    /// <summary>Turns the wheel one notch per click (xdotool's button 4 up, 5 down); returns the first dump after the last.</summary>
+    public GameState Wheel(int button, int clicks)
+    {
+        GameState? state = null;
+        for (var i = 0; i < clicks; i++)
+        {
+            state = Input("click", button.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return state ?? game.FramesLater(Settle);
+    }
+
     /// <summary>A key pressed and released on the window, each held until the game has stepped with it.</summary>
     public GameState Key(string key)
     {

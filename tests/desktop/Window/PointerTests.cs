@@ -41,6 +41,43 @@ public sealed class PointerTests(Display display)
     }
 
     [Fact]
+    public void The_real_mouse_wheel_scrolls_the_belt_a_tray_a_notch_and_no_further_than_its_ends()
+    {
+        using var temp = new TempFolder();
+        var dump = temp.File("state.json");
+        var arguments = new List<string>(Arguments(temp, LiveState.Arguments(dump)));
+        arguments[arguments.IndexOf("--config") + 1] = temp.Write("eight.json", """{"tutorialCompleted": true, "trays": 8}""");
+        using var run = GameRun.Start(display.Name, arguments, SmokeTests.NoSoundDevice);
+        var game = new LiveState(dump, run);
+        game.Until(s => s.Time >= 0.5, "half a second of the game scene");
+        var mouse = new Mouse(display.Name, Mouse.FindWindow(display.Name), game);
+        mouse.MoveTo(new Vector2(540f, 900f), Scale);
+
+        // One notch down: the trays further along come one tray nearer.
+        mouse.Wheel(5, 1);
+        game.Until(s => Math.Abs(s.ConveyorX + 1.18) < 0.01, "the belt one tray along");
+
+        // Many more: the belt stops at its end and stays there.
+        mouse.Wheel(5, 12);
+        var end = game.Until(s => s.ConveyorX < -2 && Stands(game, s.ConveyorX), "the belt at its far end").ConveyorX;
+        mouse.Wheel(5, 3);
+        Assert.Equal(end, game.Until(s => Stands(game, s.ConveyorX), "the belt standing").ConveyorX, 3);
+
+        // And back up to the first tray's end, past the home position.
+        mouse.Wheel(4, 15);
+        var home = game.Until(s => s.ConveyorX > 0 && Stands(game, s.ConveyorX), "the belt at its near end").ConveyorX;
+        mouse.Wheel(4, 3);
+        Assert.Equal(home, game.Until(s => Stands(game, s.ConveyorX), "the belt standing").ConveyorX, 3);
+        Assert.InRange(home, 0.1, 2.5);
+
+        run.Terminate();
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)) == 0, run.Stderr);
+    }
+
+    /// <summary>The belt has not moved over the next few frames.</summary>
+    private static bool Stands(LiveState game, double x) => Math.Abs(game.FramesLater(Mouse.Settle * 2).ConveyorX - x) < 1e-4;
+
+    [Fact]
     public void The_real_mouse_changes_the_hall_with_the_state_button()
     {
         using var temp = new TempFolder();

@@ -135,7 +135,7 @@ public sealed class CutSlotTests
 
     [Theory]
     [MemberData(nameof(PurchaseOrders))]
-    public void In_any_purchase_order_only_slots_a_bought_cutter_serves_take_plates_and_every_plate_laid_is_cut(int[] restored, int[] bought)
+    public void In_any_purchase_order_every_slot_takes_a_plate_and_each_is_cut_once_a_cutter_of_its_slot_is_bought(int[] restored, int[] bought)
     {
         var store = new Mintwork.Platform.Persistence.MemorySaveStore();
         foreach (var id in restored)
@@ -151,41 +151,37 @@ public sealed class CutSlotTests
                 d.SetMoney(0);
             },
             store);
-        var slots = Shop.cutSlots;
+        var slots = Shop.cutSlots.Take(16).ToList();
         void AssertLocks(string when)
         {
             foreach (var slot in slots)
             {
                 var served = slot.myCutters.Any(c => c.GameObject.ActiveSelf);
-                Assert.True(slot.Locked != served, $"{when}: {slot.Name} locked {slot.Locked}, served {served}");
-                Assert.Equal(slot.Locked, slot.lockMark!.ActiveSelf);
+                Assert.True(slot.Waiting == (slot.HasPlate && !slot.SlotCut && !served), $"{when}: {slot.Name} waiting {slot.Waiting}, served {served}");
+                Assert.Equal(slot.Waiting, slot.lockMark!.ActiveSelf);
             }
         }
 
-        AssertLocks("at start");
+        // A plate on a slot of every table, served or not: each slot takes it.
+        game.Run(0.5);
+        var (tray, _) = LoadTray(game, 5);
+        List<CutSlot> laid = [slots[0], slots[4], slots[8], slots[12], slots[15]];
+        foreach (var slot in laid)
+        {
+            slot.CheckTap();
+            Assert.True(slot.HasPlate, slot.Name + " took no plate");
+        }
+
+        Assert.Empty(tray.MoneyPlates);
+        AssertLocks("plates laid");
         foreach (var id in bought)
         {
             Unlock(game, id);
             AssertLocks("after buying cutter " + id);
         }
 
-        // A tray's plates offered to every slot of the hall, row by row: they go only where a cutter will come.
-        game.Run(0.5);
-        var (tray, _) = LoadTray(game, 5);
-        foreach (var slot in slots.Take(16))
-        {
-            if (slot.Locked)
-            {
-                slot.CollectPlateFromTray();
-            }
-
-            slot.CheckTap();
-        }
-
-        var laid = slots.Where(s => s.HasPlate).ToList();
-        Assert.Equal(5 - tray.MoneyPlates.Count, laid.Count);
-        Assert.NotEmpty(laid);
-        Assert.All(laid, s => Assert.False(s.Locked));
+        Assert.All(laid, s => Assert.True(s.Served, s.Name + " is not served"));
         RunUntil(game, () => laid.All(s => s.Plate!.bottomDollars[0].Collectable), 60, "every laid plate is cut");
+        AssertLocks("cut");
     }
 }

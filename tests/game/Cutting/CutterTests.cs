@@ -1,4 +1,5 @@
 using System.Numerics;
+using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Project;
 using static Mintwork.Game.Tests.Cutting.CuttingGame;
 using static Mintwork.Game.Tests.Support.Taps;
@@ -9,7 +10,7 @@ namespace Mintwork.Game.Tests.Cutting;
 public sealed class CutterTests
 {
     [Fact]
-    public void A_slot_of_locked_cutters_refuses_plates_until_one_of_them_is_switched_on_and_then_gets_its_plate_cut()
+    public void A_slot_whose_cutters_are_all_locked_takes_a_plate_that_waits_under_a_padlock_and_price_until_one_is_bought()
     {
         using var game = Start();
         var slot = Slot(game, 4);
@@ -17,28 +18,32 @@ public sealed class CutterTests
         Assert.All(slot.myCutters, c => Assert.False(c.GameObject.ActiveSelf));
         var (tray, _) = LoadTray(game, 1);
 
-        // Locked: a padlock over a dark pad, no touch area, and a direct call takes nothing either.
-        Assert.True(slot.Locked);
-        Assert.True(lockMark.ActiveSelf);
-        Assert.Same(slot.lockedLook, slot.GetComponent<Mintwork.Platform.Rendering.MeshRenderer>()!.Material);
-        Assert.False(slot.GetComponent<Mintwork.Platform.Physics.BoxCollider>()!.Enabled);
-        slot.CheckTap();
-        slot.CollectPlateFromTray();
-        Assert.False(slot.HasPlate);
-        Assert.Single(tray.MoneyPlates);
-
-        var cutter = Unlock(game, 2);
-        Assert.False(slot.Locked);
+        // An empty slot looks and takes plates alike whether or not a cutter serves it.
         Assert.False(lockMark.ActiveSelf);
-        Assert.NotSame(slot.lockedLook, slot.GetComponent<Mintwork.Platform.Rendering.MeshRenderer>()!.Material);
-        game.Run(0.5);
-        var laid = On(game, slot);
-        var taken = RunUntil(game, () => slot.SlotCut, 1, "the switched-on cutter takes the plate");
+        Assert.True(slot.GetComponent<Mintwork.Platform.Physics.BoxCollider>()!.Enabled);
+        On(game, slot);
+        Assert.True(slot.HasPlate);
+        Assert.Empty(tray.MoneyPlates);
 
-        Assert.InRange(taken - laid, 0, Slack);
+        // The plate waits: a padlock over it with the price of the cheaper of the table's two cutters.
+        Assert.True(slot.Waiting);
+        Assert.True(lockMark.ActiveSelf);
+        var cheaper = Math.Min(Named<MoneyButton>(game, "Cutter 2 Sign").myCost, Named<MoneyButton>(game, "Cutter 3 Sign").myCost);
+        Assert.Equal(MoneyButton.PriceLabel(cheaper), slot.lockPrice!.Text);
+        game.Run(3);
+        Assert.False(slot.SlotCut);
+
+        var cutter = Unlock(game, 3);
+        Assert.False(slot.Waiting);
+        Assert.False(lockMark.ActiveSelf);
+        var bought = game.Time;
+        var taken = RunUntil(game, () => slot.SlotCut, 1, "the bought cutter comes for the waiting plate");
+
+        Assert.InRange(taken - bought, 0.25 - 1e-6, 0.25 + Slack);
         Assert.True(cutter.Cutting);
         Assert.Same(slot, cutter.mySlots[cutter.SlotIndex]);
-        Assert.False(Cutter(game, 3).GameObject.ActiveSelf);
+        RunUntil(game, () => slot.Plate!.bottomDollars[0].Collectable, 12, "the waiting plate is cut");
+        Assert.False(Cutter(game, 2).GameObject.ActiveSelf);
     }
 
     [Fact]

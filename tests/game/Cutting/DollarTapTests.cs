@@ -49,11 +49,11 @@ public sealed class DollarTapTests
                 }
             }
 
+            // Stacks collected together are credited together: one credit per stack's worth.
             var now = DataController.Instance!.Money;
-            if (now != money)
+            for (; money < now; money += Shop.AmericanDollarEarnings)
             {
-                credits.Add((game.Time, now - money));
-                money = now;
+                credits.Add((game.Time, Shop.AmericanDollarEarnings));
             }
 
             flights = Math.Max(flights, game.Host.Pools.InUse(DollarTap.FlightTemplate));
@@ -64,24 +64,25 @@ public sealed class DollarTapTests
         }
 
         var input = game.Host.Input;
-        input.Down(PointOn(game, plate.bottomDollars[0]));
+        input.Down(StackPoint(game, plate.bottomDollars[0]));
+        game.Step();
+        var pressed = game.Time;
+        Watch();
+        input.Move(StackPoint(game, plate.bottomDollars[1]));
         game.Step();
         Watch();
-        input.Move(PointOn(game, plate.bottomDollars[1]));
-        game.Step();
-        Watch();
-        input.Move(PointOn(game, plate.bottomDollars[2]));
+        input.Move(StackPoint(game, plate.bottomDollars[2]));
         game.Step();
         Watch();
         input.Up(input.Position);
         RunUntil(game, () => { Watch(); return credits.Count == 6 && !double.IsNaN(freed); }, 2, "six credits and the slot freed");
 
-        var frame = GameFixture.Frame;
+        // Every lower stack goes as the finger lands, each giving way to the next under it; each upper one 0.15 s later.
         for (var i = 0; i < 3; i++)
         {
             var lower = collected[Array.IndexOf(plate.dollars, plate.bottomDollars[i])];
             var upper = collected[Array.IndexOf(plate.dollars, plate.bottomDollars[i].dependantDollar!)];
-            Assert.Equal(collected[0] + (i * frame), lower, 6);
+            Assert.Equal(pressed, lower, 6);
             Assert.InRange(upper - lower, 0.15 - 1e-6, 0.15 + Slack);
         }
 
@@ -101,6 +102,58 @@ public sealed class DollarTapTests
         Assert.Equal(0, game.Host.Pools.InUse(MoneyPlate.Template));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void One_sideways_slide_along_a_table_of_four_cut_plates_collects_every_stack_at_the_height_of_any_row(int row)
+    {
+        using var game = Start();
+        Unlock(game, 1);
+        game.Run(0.5);
+        var (_, _) = LoadTray(game, 4);
+        var slots = Enumerable.Range(0, 4).Select(i => Slot(game, i)).ToArray();
+        foreach (var slot in slots)
+        {
+            On(game, slot);
+        }
+
+        var plates = slots.Select(s => s.Plate!).ToArray();
+        RunUntil(game, () => plates.All(p => p.bottomDollars[0].Collectable), 40, "all four plates are cut");
+        game.Run(0.3);
+        var money = DataController.Instance!.Money;
+
+        // From the left of the first plate to the right of the last, level with one row of the lower stacks, in a
+        // quick slide of a few frames.
+        var camera = game.Host.MainCamera!;
+        Vector2 Screen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+
+        var height = plates.Average(p => Screen(p.bottomDollars[row].Transform.Position).Y);
+        var firstX = Screen(plates[0].bottomDollars[row].Transform.Position).X;
+        var lastX = Screen(plates[^1].bottomDollars[row].Transform.Position).X;
+        var margin = (lastX - firstX) / 6f;
+        var input = game.Host.Input;
+        const int Frames = 6;
+        input.Down(new Vector2(firstX - margin, height));
+        game.Step();
+        for (var i = 1; i <= Frames; i++)
+        {
+            input.Move(new Vector2(float.Lerp(firstX - margin, lastX + margin, (float)i / Frames), height));
+            game.Step();
+        }
+
+        input.Up(input.Position);
+        game.Run(1.5);
+
+        Assert.All(plates, p => Assert.All(p.dollars, d => Assert.False(d.GameObject.ActiveSelf, $"{d.Name} of {p.Name} is left")));
+        Assert.Equal(money + (4 * 6 * Shop.AmericanDollarEarnings), DataController.Instance.Money);
+        Assert.All(slots, s => Assert.True(s.CanTap));
+    }
+
     [Fact]
     public void A_plate_printed_again_after_its_stacks_were_collected_is_whole_and_counts_from_nothing()
     {
@@ -108,7 +161,7 @@ public sealed class DollarTapTests
         var (plate, _) = LayPlate(game, Slot(game, 0));
         RunUntilCollectable(game, plate);
         game.Run(0.3);
-        Slide(game, plate.bottomDollars[0], plate.bottomDollars[1], plate.bottomDollars[2]);
+        SlideOver(game, plate.bottomDollars);
         game.Run(0.3);
         Assert.Equal(0, game.Host.Pools.InUse(MoneyPlate.Template));
 
@@ -194,7 +247,7 @@ public sealed class DollarTapTests
         Assert.Equal(0, Other());
 
         game.Run(0.3);
-        Slide(game, plate.bottomDollars[0], plate.bottomDollars[1], plate.bottomDollars[2]);
+        SlideOver(game, plate.bottomDollars);
         var lastCollected = RunUntil(game, () => plate.DollarsCollected == 0 && !plate.GameObject.ActiveSelf, 1, "the plate returns");
         Assert.Equal(1, Counted());
         Assert.True(slot.HasPlate);
@@ -208,18 +261,16 @@ public sealed class DollarTapTests
     /// <summary>A slide over the stacks' places whether or not their touch areas are on.</summary>
     private static void SlideOver(GameFixture game, DollarTap[] stacks)
     {
-        var camera = game.Host.MainCamera!;
         var input = game.Host.Input;
         for (var i = 0; i < stacks.Length; i++)
         {
-            var p = camera.WorldToScreenPoint(stacks[i].Transform.Position);
             if (i == 0)
             {
-                input.Down(new(p.X, p.Y));
+                input.Down(StackPoint(game, stacks[i]));
             }
             else
             {
-                input.Move(new(p.X, p.Y));
+                input.Move(StackPoint(game, stacks[i]));
             }
 
             game.Step();
@@ -227,5 +278,12 @@ public sealed class DollarTapTests
 
         input.Up(input.Position);
         game.Step();
+    }
+
+    /// <summary>Where a stack itself shows on the screen.</summary>
+    private static Vector2 StackPoint(GameFixture game, DollarTap stack)
+    {
+        var p = game.Host.MainCamera!.WorldToScreenPoint(stack.Transform.Position);
+        return new Vector2(p.X, p.Y);
     }
 }

@@ -45,9 +45,13 @@ public sealed class TutorialCutTests
         Assert.True(cutter.TutHand is { GameObject.ActiveSelf: true });
         Assert.Equal(0, _PROJECT.Scripts.Core.DataController.Instance!.Money);
 
-        // Collecting is what moves it on: the lower stack, then its upper one 0.15 s later.
-        Slide(game, first.bottomDollars[0]);
-        Assert.Equal(TutorialState.BackInPrinters, tutorial.TutorialState);
+        // Collecting is what moves it on: the lower stacks, then their upper ones 0.15 s later.
+        var step = tutorial.TutorialState;
+        var stack = first.bottomDollars[0];
+        game.Host.Input.Down(WorldPoint(game, stack.GetComponent<Mintwork.Platform.Physics.BoxCollider>()!));
+        game.Step();
+        Assert.NotEqual(step, tutorial.TutorialState);
+        game.Host.Input.Up(game.Host.Input.Position);
         game.Run(0.2);
         Assert.Equal(TutorialState.TutorialFinished, tutorial.TutorialState);
     }

@@ -146,10 +146,13 @@ public sealed class TutorialPathTests
         AssertEntered(game, TutorialState.CutFinished);
         Assert.True(cutter.TutHand is { GameObject.ActiveInHierarchy: true });
 
-        // One lower stack collects its upper one 0.15 s later: two reports, steps 10 and 11.
+        // A touch on the cut plate collects its lower stacks at once and their upper ones 0.15 s later: each
+        // collected stack reports, so the first two take the tutorial through steps 10 and 11.
         Taps.RunUntil(game, () => LowerStacks(game).Count > 0, 2, "the stacks become collectable");
-        Taps.World(game, LowerStacks(game)[0]);
-        Assert.Equal(TutorialState.BackInPrinters, Tut.TutorialState);
+        var lower = LowerStacks(game);
+        Taps.World(game, lower[0]);
+        Assert.All(lower, s => Assert.False(s.GameObject.ActiveSelf));
+        Assert.Equal(TutorialState.TutorialFinished, Tut.TutorialState);
         Assert.Null(cutter.TutHand);
         WaitFor(game, TutorialState.TutorialFinished, 0.3);
         var finishedAt = game.Time;

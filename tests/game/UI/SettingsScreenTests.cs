@@ -37,9 +37,9 @@ public sealed class SettingsScreenTests
         Assert.Equal((Color)(on ? GreenOpaque : RedOpaque), text.Color);
         Assert.Equal((Color)(on ? GreenOpaque : RedOpaque), knob.GetComponent<Image>()!.Color);
         Assert.Equal((Color)(on ? LightGreenOpaque : LightRedOpaque), body.GetComponent<Image>()!.Color);
-        // The knob stands on the right for ON, the label on the other side.
-        Assert.Equal(new Vector2(on ? 80f : -80f, 0f), knob.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.Equal(new Vector2(on ? -45f : 45f, 0f), label.GetComponent<RectTransform>()!.AnchoredPosition);
+        // The knob stands on the left for ON, the label on the other side.
+        Assert.Equal(new Vector2(on ? -80f : 80f, 0f), knob.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(on ? 45f : -45f, 0f), label.GetComponent<RectTransform>()!.AnchoredPosition);
     }
 
     private static int Plays(GameFixture game) => ((SilentAudio)game.Services.Audio).Plays;

@@ -144,9 +144,9 @@ public sealed class MonkeyTests
         foreach (var slot in workshop.cutSlots)
         {
             Assert.True(!slot.SlotCut || slot.HasPlate, $"{where}: {slot.Name} is marked cut but holds no plate.");
-            Assert.True(slot.CanTap || slot.HasPlate || slot.Locked, $"{where}: {slot.Name} refuses plates but holds none.");
-            Assert.True(slot.Locked != slot.Served, $"{where}: {slot.Name} is {(slot.Locked ? "locked" : "open")} with its cutters {(slot.Served ? "bought" : "all locked")}.");
-            Assert.True(!slot.HasPlate || slot.Served, $"{where}: {slot.Name} holds a plate that no bought cutter serves.");
+            Assert.True(slot.CanTap || slot.HasPlate, $"{where}: {slot.Name} refuses plates but holds none.");
+            Assert.True(slot.lockMark!.ActiveSelf == slot.Waiting, $"{where}: {slot.Name} shows its padlock {slot.lockMark.ActiveSelf}, its plate waiting {slot.Waiting}.");
+            Assert.True(!slot.SlotCut || slot.Served, $"{where}: {slot.Name} is being cut with its cutters all locked.");
         }
 
         foreach (var slot in workshop.cutSlots)
@@ -312,6 +312,7 @@ public sealed class MonkeyTests
         private readonly Queue<(int Kind, Vector2 Point)> _queue = new();
         private readonly List<Button> _buttons = [];
         private bool _down;
+        private bool _resting;
         private Vector2 _at;
 
         public Monkey(GameFixture game, int seed)
@@ -324,8 +325,10 @@ public sealed class MonkeyTests
 
         public string Last { get; private set; } = "none";
 
+        /// <summary>Lifts the finger and stops: from now on the monkey plans nothing more.</summary>
         public void Release()
         {
+            _resting = true;
             _queue.Clear();
             if (_down)
             {
@@ -339,6 +342,11 @@ public sealed class MonkeyTests
         {
             if (_queue.Count == 0)
             {
+                if (_resting)
+                {
+                    return;
+                }
+
                 Plan();
             }
 

@@ -23,6 +23,18 @@ public sealed class PointerTests
         public void OnPointerReleasedOver() => Events.Add("released");
     }
 
+    /// <summary>Hides its object when entered, as a collected note stack does.</summary>
+    private sealed class Vanishing : Behaviour, IPointerEnteredHandler
+    {
+        public int Entered { get; private set; }
+
+        public void OnPointerEntered()
+        {
+            Entered++;
+            GameObject.SetActive(false);
+        }
+    }
+
     private sealed class World
     {
         public World()
@@ -178,5 +190,52 @@ public sealed class PointerTests
         Assert.Equal(1, presses);
         Assert.Empty(w.Left.Events);
         Assert.Empty(w.Right.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Objects_that_give_way_when_entered_leave_the_pointer_over_what_lay_beneath_which_is_entered_at_once(bool slideOnto)
+    {
+        var w = new World();
+        var stack = new Vanishing[3];
+        for (var i = 0; i < stack.Length; i++)
+        {
+            // One under the other along the camera's view, the nearest first.
+            var go = w.Host.ActiveScene.CreateObject("layer " + i);
+            go.Transform.LocalPosition = new Vector3(-2f, 0f, -3f + i);
+            go.AddComponent<BoxCollider>();
+            stack[i] = go.AddComponent<Vanishing>();
+        }
+
+        var at = w.ScreenOf(w.Left);
+        if (slideOnto)
+        {
+            w.Host.Input.Down(w.ScreenOf(w.Right));
+            w.Frame();
+            w.Host.Input.Move(at);
+        }
+        else
+        {
+            w.Host.Input.Down(at);
+        }
+
+        w.Frame();
+
+        Assert.All(stack, s => Assert.Equal(1, s.Entered));
+        Assert.Equal(["entered"], w.Left.Events.Take(1));
+    }
+
+    [Fact]
+    public void The_wheel_scroll_of_a_frame_adds_up_and_lasts_that_frame_only()
+    {
+        var w = new World();
+        w.Host.Input.Scroll(new Vector2(0f, -1f));
+        w.Host.Input.Scroll(new Vector2(0.25f, -2f));
+        Assert.Equal(Vector2.Zero, w.Host.Input.ScrollThisFrame);
+        w.Frame();
+        Assert.Equal(new Vector2(0.25f, -3f), w.Host.Input.ScrollThisFrame);
+        w.Frame();
+        Assert.Equal(Vector2.Zero, w.Host.Input.ScrollThisFrame);
     }
 }
