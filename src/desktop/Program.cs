@@ -1,8 +1,13 @@
 using Mintwork.Desktop.Cli;
+using Mintwork.Desktop.Hosting;
 
 namespace Mintwork.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopCommandLine.Run(args);
+    private static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return DesktopCommandLine.Run(args);
+    }
 }

@@ -1,12 +1,16 @@
 #!/usr/bin/env bash
-# Builds self-contained Mintwork releases in artifacts/: one folder and one archive per runtime.
+# Builds self-contained Mintwork releases in artifacts/: one folder and one archive per runtime, and the Debian
+# package for linux-x64.
 #
-#   bash tools/release/release.sh [--out DIR] [RID...]      (default: artifacts/; linux-x64 win-x64 osx-arm64)
+#   bash tools/release/release.sh [--out DIR] [RID...]   (default: artifacts/; linux-x64 win-x64 osx-arm64 osx-x64)
 #
 # Each build carries the .NET runtime, raylib for its platform, the game's font (DejaVu Sans Bold, taken from
 # Debian's fonts-dejavu-core package, else from npm's dejavu-fonts-ttf), a short README and the licences of all
-# of it. The Linux build also carries a desktop entry and the game's icon, which the freshly built game paints
-# itself (under a private Xvfb when no display is set).
+# of it. The icon is the game's own: a freshly built game paints it (under a private Xvfb when no display is set)
+# and icons.py makes the Windows .ico, the macOS .icns and the Linux theme sizes from it.
+#   linux-x64  compiled natively; a folder with a desktop entry, and mintwork_<version>_amd64.deb (deb.sh)
+#   win-x64    trimmed; a windowed mintwork.exe with the icon in it
+#   osx-*      trimmed; Mintwork.app (Info.plist, Contents/MacOS, Contents/Resources/mintwork.icns)
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -21,17 +25,18 @@ fi
 work="$out/.work"
 rids=("$@")
 if [ ${#rids[@]} -eq 0 ]; then
-    rids=(linux-x64 win-x64 osx-arm64)
+    rids=(linux-x64 win-x64 osx-arm64 osx-x64)
 fi
 
 for rid in "${rids[@]}"; do
     case "$rid" in
-        linux-x64 | win-x64 | osx-arm64) ;;
-        *) echo "release: unknown runtime \"$rid\" (linux-x64, win-x64 or osx-arm64)" >&2; exit 2 ;;
+        linux-x64 | win-x64 | osx-arm64 | osx-x64) ;;
+        *) echo "release: unknown runtime \"$rid\" (linux-x64, win-x64, osx-arm64 or osx-x64)" >&2; exit 2 ;;
     esac
 done
 
 say() { echo "release: $*"; }
+command -v python3 >/dev/null || { echo "release: the icons, the Info.plist and the package's licences need python3 (apt-get install python3)" >&2; exit 1; }
 
 version=$(dotnet msbuild "$root/src/desktop/Mintwork.Desktop.csproj" -getProperty:InformationalVersion)
 version=${version%%+*}
@@ -96,38 +101,82 @@ paint_icon() {
     return $status
 }
 
+# The icon, painted once by the game built for this machine, and its sizes for each platform.
+icons="$work/icons"
+rm -rf "$icons"
+mkdir -p "$icons"
+say "painting the icon"
+dotnet build "$root/src/desktop/Mintwork.Desktop.csproj" -c Release --artifacts-path "$work/icon-build" -nologo -v quiet \
+    >"$work/icon-build.log" 2>&1 || { cat "$work/icon-build.log" >&2; exit 1; }
+paint_icon "$work/icon-build/bin/Mintwork.Desktop/release/mintwork" "$icons/mintwork.png"
+python3 "$here/icons.py" "$icons/mintwork.png" --ico "$icons/mintwork.ico" --icns "$icons/mintwork.icns" \
+    --png "$icons/hicolor" --sizes 16 22 24 32 48 64 128 256
+
+runtime_version=$(dotnet msbuild "$root/src/desktop/Mintwork.Desktop.csproj" -getProperty:BundledNETCoreAppPackageVersion)
+
 for rid in "${rids[@]}"; do
     name="mintwork-$version-$rid"
     dir="$out/$name"
     rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
-    say "publishing $rid"
+    case "$rid" in
+        linux-x64) kind=native ;;
+        *) kind=trimmed ;;
+    esac
+    # A macOS build goes into the bundle's program folder; the rest of the bundle is made around it.
+    bin="$dir"
+    case "$rid" in osx-*) bin="$dir/Mintwork.app/Contents/MacOS" ;; esac
+    say "publishing $rid ($kind)"
     dotnet publish "$root/src/desktop/Mintwork.Desktop.csproj" -c Release -r "$rid" --self-contained \
-        --artifacts-path "$work/build" -o "$dir" -p:SatelliteResourceLanguages=en -p:DebugType=none \
+        --artifacts-path "$work/build" -o "$bin" -p:ReleaseBuild=$kind -p:WindowsIcon="$icons/mintwork.ico" \
+        -p:SatelliteResourceLanguages=en -p:DebugType=none \
         -nologo -v quiet >"$work/publish-$rid.log" 2>&1 || { cat "$work/publish-$rid.log" >&2; exit 1; }
 
-    cp "$font_dir/DejaVuSans-Bold.ttf" "$dir/DejaVuSans-Bold.ttf"
-    mkdir -p "$dir/licenses"
-    cp "$font_dir/LICENSE" "$dir/licenses/DejaVu-fonts.txt"
-    cp "$here/licenses/"*.txt "$dir/licenses/"
-    # The runtime the build carries is the one its runtimeconfig names.
-    runtime_version=$(sed -n 's/.*"version": *"\([0-9.]*\)".*/\1/p' "$dir/mintwork.runtimeconfig.json" | head -n 1)
+    cp "$font_dir/DejaVuSans-Bold.ttf" "$bin/DejaVuSans-Bold.ttf"
+    licenses="$dir/licenses"
+    case "$rid" in osx-*) licenses="$dir/Mintwork.app/Contents/Resources/licenses" ;; esac
+    mkdir -p "$licenses"
+    cp "$font_dir/LICENSE" "$licenses/DejaVu-fonts.txt"
+    cp "$here/licenses/"*.txt "$licenses/"
+    # The runtime the build carries, and for a native build the compiler's runtime parts compiled into it.
     pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime_version"
-    cp "$pack/LICENSE.TXT" "$dir/licenses/dotnet-runtime-LICENSE.txt"
-    cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licenses/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
+    cp "$pack/LICENSE.TXT" "$licenses/dotnet-runtime-LICENSE.txt"
+    cp "$pack/THIRD-PARTY-NOTICES.TXT" "$licenses/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
+    if [ "$kind" = native ]; then
+        ilc="$packages/runtime.$rid.microsoft.dotnet.ilcompiler/$runtime_version"
+        [ -f "$ilc/THIRD-PARTY-NOTICES.TXT" ] && cp "$ilc/THIRD-PARTY-NOTICES.TXT" "$licenses/dotnet-native-compiler-THIRD-PARTY-NOTICES.txt"
+    fi
 
     case "$rid" in
-        win-x64) start='Double-click mintwork.exe, or run "mintwork.exe" in a terminal.' ;;
-        osx-arm64) start='Run ./mintwork in a terminal from this folder (the first time, macOS may ask you to allow it in System Settings > Privacy & Security).' ;;
-        *) start='Run ./mintwork from this folder. ./install-desktop-entry.sh adds it to your application menu.' ;;
+        win-x64) start='Double-click mintwork.exe (run from a terminal, "mintwork.exe --help" lists the options).' ;;
+        osx-*) start='Move Mintwork.app into Applications and open it. The app is not signed: the first time, macOS asks
+you to confirm it. Right-click (or Control-click) Mintwork.app, choose Open, then Open again; or, after
+macOS refuses it, choose Open Anyway in System Settings > Privacy & Security. The licences are in
+Mintwork.app/Contents/Resources/licenses.' ;;
+        *) start='Run ./mintwork from this folder. ./install-desktop-entry.sh adds it to your application menu.
+On Debian and Ubuntu, "sudo apt install ./mintwork_'"$version"'_amd64.deb" installs it for everyone instead.' ;;
     esac
-    sed -e "s|@VERSION@|$version|" -e "s|@RID@|$rid|" -e "s|@START@|$start|" "$here/README.txt" >"$dir/README.txt"
+    python3 - "$here/README.txt" "$dir/README.txt" "$version" "$rid" "$start" <<'PY'
+import sys
+template, target, version, rid, start = sys.argv[1:]
+text = open(template, encoding="utf-8").read()
+text = text.replace("@VERSION@", version).replace("@RID@", rid).replace("@START@", start)
+open(target, "w", encoding="utf-8").write(text)
+PY
 
-    if [ "$rid" = linux-x64 ]; then
-        sed -e "s|@EXEC@|mintwork|" -e "s|@ICON@|mintwork|" "$here/mintwork.desktop" >"$dir/mintwork.desktop"
-        cp "$here/install-desktop-entry.sh" "$dir/install-desktop-entry.sh"
-        chmod +x "$dir/install-desktop-entry.sh" "$dir/mintwork"
-        paint_icon "$dir/mintwork" "$dir/mintwork.png"
-    fi
+    case "$rid" in
+        linux-x64)
+            sed -e "s|@EXEC@|mintwork|" -e "s|@ICON@|mintwork|" "$here/mintwork.desktop" >"$dir/mintwork.desktop"
+            cp "$here/install-desktop-entry.sh" "$dir/install-desktop-entry.sh"
+            cp "$icons/mintwork.png" "$dir/mintwork.png"
+            chmod +x "$dir/install-desktop-entry.sh" "$dir/mintwork"
+            bash "$here/deb.sh" "$dir" "$version" "$icons/hicolor" "$out/mintwork_${version}_amd64.deb"
+            ;;
+        osx-*)
+            cp "$icons/mintwork.icns" "$dir/Mintwork.app/Contents/Resources/mintwork.icns"
+            python3 "$here/info-plist.py" "$version" "$dir/Mintwork.app/Contents/Info.plist"
+            chmod +x "$bin/mintwork"
+            ;;
+    esac
 
     if [ "$rid" = win-x64 ]; then
         command -v zip >/dev/null || { echo "release: the Windows archive needs zip (apt-get install zip)" >&2; exit 1; }
@@ -144,6 +193,9 @@ for rid in "${rids[@]}"; do
     archive="$name.tar.gz"
     [ -f "$archive" ] || archive="$name.zip"
     printf '  %-40s %8s  (%s files)\n' "artifacts/$archive" "$(du -h "$archive" | cut -f1)" "$(find "$name" -type f | wc -l)"
-    find "$name" -maxdepth 1 \( -name 'mintwork' -o -name 'mintwork.exe' -o -name 'README.txt' -o -name '*.ttf' -o -name '*.desktop' -o -name '*.png' -o -name '*.sh' -o -name '*raylib*' \) -printf '      %P\n' | sort
-    find "$name/licenses" -type f -printf '      licenses/%f\n' | sort
+    find "$name" -maxdepth 4 -not -path '*/licenses/*' \( -name 'mintwork' -o -name 'mintwork.exe' -o -name 'README.txt' -o -name '*.ttf' -o -name '*.desktop' -o -name '*.png' -o -name '*.sh' -o -name '*raylib*' -o -name Info.plist -o -name '*.icns' \) -printf '      %P\n' | sort
+    find "$name" -path '*/licenses/*' -type f -printf '      %P\n' | sort
 done
+deb="mintwork_${version}_amd64.deb"
+[ -f "$deb" ] && printf '  %-40s %8s\n' "artifacts/$deb" "$(du -h "$deb" | cut -f1)"
+exit 0

@@ -8,8 +8,6 @@ namespace Mintwork.Platform.Hosting;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Dictionary<Type, Phases> PhaseCache = [];
-
     private readonly GameHost _host;
     private readonly List<Component> _pendingCreation = [];
     private readonly List<Behaviour> _pendingStart = [];
@@ -22,15 +20,6 @@ internal sealed class Lifecycle
     private bool _creatingBuilt;
 
     public Lifecycle(GameHost host) => _host = host;
-
-    [Flags]
-    private enum Phases
-    {
-        None = 0,
-        Update = 1,
-        LateUpdate = 2,
-        EndOfFrame = 4,
-    }
 
     /// <summary>Plain components that the host steps itself (bodies, particle emitters), alive ones only.</summary>
     public IReadOnlyList<Component> PlainComponents => _plain;
@@ -124,18 +113,18 @@ internal sealed class Lifecycle
             }
 
             b.IsRunning = true;
-            var phases = PhasesOf(b.GetType());
-            if ((phases & Phases.Update) != 0)
+            var phases = BehaviourMethods.PhasesOf(b.GetType());
+            if ((phases & BehaviourPhases.Update) != 0)
             {
                 _updates.Add(b);
             }
 
-            if ((phases & Phases.LateUpdate) != 0)
+            if ((phases & BehaviourPhases.LateUpdate) != 0)
             {
                 _lateUpdates.Add(b);
             }
 
-            if ((phases & Phases.EndOfFrame) != 0)
+            if ((phases & BehaviourPhases.EndOfFrame) != 0)
             {
                 _endOfFrame.Add(b);
             }
@@ -250,42 +239,6 @@ internal sealed class Lifecycle
         {
             root.GetComponentsInChildren(into, includeInactive: true);
         }
-    }
-
-    private static Phases PhasesOf(Type type)
-    {
-        lock (PhaseCache)
-        {
-            if (PhaseCache.TryGetValue(type, out var cached))
-            {
-                return cached;
-            }
-
-            var phases = Phases.None;
-            if (Overrides(type, "OnUpdate"))
-            {
-                phases |= Phases.Update;
-            }
-
-            if (Overrides(type, "OnLateUpdate"))
-            {
-                phases |= Phases.LateUpdate;
-            }
-
-            if (Overrides(type, "OnEndOfFrame"))
-            {
-                phases |= Phases.EndOfFrame;
-            }
-
-            PhaseCache[type] = phases;
-            return phases;
-        }
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-        return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 
     /// <summary>A list that can be changed while it is being run: each run walks a snapshot.</summary>

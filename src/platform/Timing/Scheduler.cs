@@ -26,7 +26,7 @@ public sealed class Scheduler
 
     public void Schedule(Behaviour owner, string method, float delay)
     {
-        var invoker = MethodCalls.InvokerFor(owner.GetType(), method);
+        var invoker = BehaviourMethods.CallerFor(owner.GetType(), method);
         var entry = _free.Count > 0 ? _free.Pop() : new Entry();
         entry.Owner = owner;
         entry.Method = method;

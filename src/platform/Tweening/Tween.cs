@@ -63,7 +63,7 @@ public sealed class Tween
     public Tween OnComplete(Behaviour owner, string method)
     {
         CompletedOwner = owner;
-        CompletedCall = MethodCalls.InvokerFor(owner.GetType(), method);
+        CompletedCall = BehaviourMethods.CallerFor(owner.GetType(), method);
         return this;
     }
 

@@ -24,6 +24,22 @@ public sealed class DelayedCallTests
         public void ScheduleHidden() => CallLater(nameof(Hidden), 0.1f);
     }
 
+    private abstract class Ticking : Behaviour
+    {
+        public List<string> Log { get; } = [];
+
+        protected override void OnUpdate() => Log.Add("update");
+
+        protected virtual void Chosen() => Log.Add("base chosen");
+
+        private void BaseOnly() => Log.Add("base only");
+    }
+
+    private sealed class Derived : Ticking
+    {
+        protected override void Chosen() => Log.Add("derived chosen");
+    }
+
     private static Caller Make(out GameHost host)
     {
         host = new GameHost();
@@ -77,6 +93,18 @@ public sealed class DelayedCallTests
         host.Run(0.2);
         Assert.Equal(["hidden"], c.Calls.Select(x => x.What));
         Assert.Throws<ArgumentException>(() => c.CallLater("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void A_derived_behaviour_has_its_bases_methods_and_frame_phases_and_its_own_override_wins()
+    {
+        var host = new GameHost();
+        var d = host.OpenSceneForTest().CreateObject("derived").AddComponent<Derived>();
+        d.CallLater("BaseOnly", 0.1f);
+        d.CallLater("Chosen", 0.2f);
+        host.Step(0.15f);
+        host.Step(0.1f);
+        Assert.Equal(["update", "base only", "update", "derived chosen"], d.Log);
     }
 
     [Fact]
