@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
+using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Persistence;
 
 namespace Mintwork.Bench;
 
 /// <summary>
-/// Proves the save file survives being killed mid-write: a child process saves without pause, the parent kills
-/// it with SIGKILL at a random moment, reopens the save and checks that every key agrees and the counter never
-/// went backwards. Usage: kill-loop [--iterations N] [--seed S] [--dir FOLDER].
+/// Proves the save file and the work file beside it survive being killed mid-write: a child process saves without
+/// pause the way the game does (the work file first, with its copy of the save, then the save), moving one unit of
+/// work into the save's counter each time. The parent kills it with SIGKILL at a random moment, reopens both files,
+/// pairs them as a start does, and checks that every key agrees, the counter never went backwards, and counter and
+/// work still add up to the same whole: nothing counted twice, nothing lost. Usage: kill-loop [--iterations N]
+/// [--seed S] [--dir FOLDER].
 /// </summary>
 public static class KillLoop
 {
@@ -15,10 +19,16 @@ public static class KillLoop
     private const string TextKey = "TEXT";
     private const string ChildFlag = "--child";
     private const string ReadyLine = "ready";
+    private const string PendingKey = "PENDING";
+
+    // The work the child starts with; each save moves one unit of it into the counter.
+    private const int Whole = 1_000_000_000;
 
     // The game's per-machine keys, so each write is as large as a real save.
     private static readonly string[] MachineKeys =
         [.. Enumerable.Range(0, 12).Select(i => "printer" + i), .. Enumerable.Range(0, 16).Select(i => "cutter" + i)];
+
+    private static readonly string[] SaveKeys = [CounterKey, TextKey, .. MachineKeys];
 
     private static readonly TimeSpan ChildStartTimeout = TimeSpan.FromSeconds(30);
 
@@ -77,9 +87,15 @@ public static class KillLoop
     {
         Directory.CreateDirectory(folder);
         var savePath = Path.Combine(folder, "save.json");
+        var workPath = Path.Combine(folder, WorkFile.FileName);
         var random = new Random(seed);
-        int kills = 0, soundReopens = 0, damaged = 0, unfinishedWrites = 0, lastCounter = 0;
+        int kills = 0, soundReopens = 0, damaged = 0, unfinishedWrites = 0, lastCounter = 0, finishedFromWork = 0;
         Console.WriteLine($"kill-loop: {iterations} rounds in {folder}, seed {seed}");
+
+        // A game that has saved once: the pair of files the rounds start from.
+        var firstSave = FileSaveStore.Open(savePath);
+        var firstWork = FileSaveStore.Open(workPath);
+        Save(firstSave, firstWork, 0, [WorkFile.Fingerprint(firstSave, SaveKeys)]);
 
         for (var round = 1; round <= iterations; round++)
         {
@@ -112,11 +128,17 @@ public static class KillLoop
             }
 
             var store = FileSaveStore.Open(savePath);
-            var problem = Check(store, lastCounter);
+            var work = FileSaveStore.Open(workPath);
+            var pairing = WorkFile.Resolve(store, work, SaveKeys, work.LoadReport.Status != SaveLoadStatus.Fresh);
+            finishedFromWork += pairing == WorkPairing.RolledForward ? 1 : 0;
+            var problem = CheckWork(work, pairing, store) ?? Check(store, lastCounter);
             if (problem is null)
             {
                 soundReopens++;
                 lastCounter = store.GetInt(CounterKey);
+
+                // What a start does next: the save brought up to date reaches the disk before play goes on.
+                store.Flush();
             }
             else
             {
@@ -126,8 +148,27 @@ public static class KillLoop
         }
 
         Console.WriteLine($"kill-loop: {unfinishedWrites} of {kills} kills left an unfinished write behind");
+        Console.WriteLine($"kill-loop: {finishedFromWork} of {kills} kills fell between the work file and the save, which was finished from the work file");
         Console.WriteLine($"kill-loop: {kills} kills, {soundReopens} sound reopens, {damaged} damaged, last counter {lastCounter}");
         return damaged == 0 ? 0 : 1;
+    }
+
+    /// <summary>The work file must pair with the save (or finish it), and its work and the save's counter make the whole.</summary>
+    private static string? CheckWork(FileSaveStore work, WorkPairing pairing, FileSaveStore store)
+    {
+        if (work.LoadReport.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
+        {
+            return $"work file {work.LoadReport.Status}: {work.LoadReport.Message} ({work.LoadReport.Detail})";
+        }
+
+        if (pairing is not (WorkPairing.Paired or WorkPairing.RolledForward))
+        {
+            return $"the work file does not pair with the save: {pairing}";
+        }
+
+        var counter = store.GetInt(CounterKey);
+        var pending = work.GetInt(PendingKey, -1);
+        return counter + (long)pending == Whole ? null : $"counter {counter} and work {pending} do not make {Whole}";
     }
 
     private static string? Check(FileSaveStore store, int lastCounter)
@@ -196,22 +237,41 @@ public static class KillLoop
             return 3;
         }
 
+        var work = FileSaveStore.Open(Path.Combine(folder, WorkFile.FileName));
+        if (work.LoadReport.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
+        {
+            Console.WriteLine("damaged work file: " + work.LoadReport.Message);
+            return 3;
+        }
+
+        // The parent has paired the two files and written the save up to date, as a start of the game does.
         var counter = store.GetInt(CounterKey);
+        List<string> onDisk = [WorkFile.Fingerprint(store, SaveKeys)];
         var lifetime = Stopwatch.StartNew();
         Console.WriteLine(ReadyLine);
         while (lifetime.Elapsed < ChildLifetime)
         {
             counter++;
-            store.SetInt(CounterKey, counter);
-            store.SetString(TextKey, "value-" + counter.ToString(CultureInfo.InvariantCulture));
-            foreach (var key in MachineKeys)
-            {
-                store.SetInt(key, counter);
-            }
-
-            store.Flush();
+            onDisk = Save(store, work, counter, onDisk);
         }
 
         return 4;
+    }
+
+    /// <summary>One save as the game makes it: the work file with its copy of the save first, then the save. Returns what is on disk after it.</summary>
+    private static List<string> Save(FileSaveStore store, FileSaveStore work, int counter, List<string> onDisk)
+    {
+        store.SetInt(CounterKey, counter);
+        store.SetString(TextKey, counter == 0 ? "" : "value-" + counter.ToString(CultureInfo.InvariantCulture));
+        foreach (var key in MachineKeys)
+        {
+            store.SetInt(key, counter);
+        }
+
+        WorkFile.WriteHeader(work, store, SaveKeys, onDisk);
+        work.SetInt(PendingKey, Whole - counter);
+        work.Flush();
+        store.Flush();
+        return [WorkFile.Fingerprint(store, SaveKeys)];
     }
 }

@@ -32,12 +32,15 @@ public static class StateDump
         WriteOrNull(json, "money", state.Money);
         WriteOrNull(json, "totalMoney", state.TotalMoney);
         WriteOrNull(json, "trays", state.Trays);
+        WriteOrNull(json, "notesPrinted", state.NotesPrinted);
+        WriteOrNull(json, "stacksCollected", state.StacksCollected);
         WriteOrNull(json, "tutorialCompleted", state.TutorialCompleted);
         WriteOrNull(json, "tutorialState", state.TutorialState);
         WriteOrNull(json, "level", state.Level);
         WriteOrNull(json, "inputBlocked", state.InputBlocked);
         WriteOrNull(json, "notice", state.Notice);
         WriteConveyor(json, state);
+        WriteWork(json, state.Work);
         WriteTargets(json, state.Targets);
         json.WriteEndObject();
     }
@@ -70,10 +73,55 @@ public static class StateDump
             json.WriteString("currency", tray.Currency);
             json.WriteNumber("papers", tray.Papers);
             json.WriteNumber("plates", tray.Plates);
+            json.WriteStartArray("plateCurrencies");
+            foreach (var currency in tray.PlateCurrencies)
+            {
+                json.WriteStringValue(currency);
+            }
+
+            json.WriteEndArray();
             json.WriteEndObject();
         }
 
         json.WriteEndArray();
+    }
+
+    private static void WriteWork(Utf8JsonWriter json, WorkSnapshot? work)
+    {
+        if (work is null)
+        {
+            json.WriteNull("work");
+            return;
+        }
+
+        json.WriteStartObject("work");
+        json.WriteNumber("moneyInFlight", work.MoneyInFlight);
+        json.WriteStartArray("printers");
+        foreach (var printer in work.Printers)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", printer.Name);
+            json.WriteString("state", printer.State);
+            json.WriteString("currency", printer.Currency);
+            json.WriteNumber("sheets", printer.Sheets);
+            json.WriteNumber("plates", printer.Plates);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("slots");
+        foreach (var slot in work.Slots)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", slot.Name);
+            json.WriteString("currency", slot.Currency);
+            json.WriteBoolean("cut", slot.Cut);
+            json.WriteNumber("stacksLeft", slot.StacksLeft);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
     }
 
     private static void WriteTargets(Utf8JsonWriter json, IReadOnlyList<TargetSnapshot> targets)

@@ -24,7 +24,7 @@ public static class ConfigCommands
 #endif
 
     /// <summary>Runs one command on the settings file and the save store and returns the exit code; every outcome is told in plain lines on <paramref name="output"/>.</summary>
-    public static int Run(string command, string gameDataPath, ISaveStore store, TextWriter output)
+    public static int Run(string command, string gameDataPath, ISaveStore store, TextWriter output, ISaveStore? workStore = null)
     {
         if (!Commands.Contains(command))
         {
@@ -32,7 +32,7 @@ public static class ConfigCommands
             return Unknown;
         }
 
-        var panel = new GameConfig { saveStore = store };
+        var panel = new GameConfig { saveStore = store, workStore = workStore };
         try
         {
             if (command == "clear")

@@ -75,7 +75,8 @@ public static class DesktopCommandLine
             }
 
             var store = FileSaveStore.Open(Path.Combine(folder, "save.json"));
-            return ConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output);
+            var work = FileSaveStore.Open(Path.Combine(folder, WorkFile.FileName));
+            return ConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output, work);
         });
 
         root.SetAction(parsed =>

@@ -66,11 +66,14 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
 
         using var journal = options.NoAnalytics || !folderReady ? EventJournal.Disabled() : EventJournal.Open(Path.Combine(folder, "analytics.jsonl"), log);
         var store = folderReady ? OpenSave(Path.Combine(folder, "save.json"), log) : new MemorySaveStore();
+
+        // The work in progress lives beside the save, in a store of the same kind: a run that saves nothing keeps none.
+        var workStore = store is FileSaveStore ? OpenSave(Path.Combine(folder, WorkFile.FileName), log, work: true) : new MemorySaveStore();
         var crash = new CrashReport(log, store);
         crash.Install();
         using var signals = new QuitSignals();
         using var session = new WindowSession(options, log, loading);
-        return session.Open(journal, store) ? Play(session, log, signals, crash) : DisplayCheck.NoDisplayExitCode;
+        return session.Open(journal, store, workStore) ? Play(session, log, signals, crash) : DisplayCheck.NoDisplayExitCode;
     }
 
     private int Play(WindowSession session, DesktopLog log, QuitSignals signals, CrashReport crash)
@@ -131,6 +134,16 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
         if (saved.LoadProblems.Count > 0)
         {
             _notices.Add(StartNotices.ValuesReset);
+        }
+
+        foreach (var line in saved.WorkNotes)
+        {
+            log.Write(line);
+        }
+
+        if (saved.WorkNotice is { } workNotice)
+        {
+            _notices.Add(workNotice);
         }
 
         // A disk that refuses one save refuses the next: the terminal hears of it once, the log file every time.
@@ -202,7 +215,7 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
     }
 
     /// <summary>The save at <paramref name="path"/>; one that cannot be opened gives a run that saves nothing.</summary>
-    private ISaveStore OpenSave(string path, DesktopLog log)
+    private ISaveStore OpenSave(string path, DesktopLog log, bool work = false)
     {
         try
         {
@@ -210,11 +223,12 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
             var report = store.LoadReport;
             if (report.Status is not (SaveLoadStatus.Loaded or SaveLoadStatus.Fresh))
             {
-                _notices.Add(StartNotices.For(report.Status));
-                log.Write(report.Message);
+                // The work file's own words: the store's messages speak of the saved game.
+                _notices.Add(work ? StartNotices.WorkDamaged : StartNotices.For(report.Status));
+                log.Write(work ? "the work in progress file: " + report.Message : report.Message);
                 if (report.Detail is { } detail)
                 {
-                    log.WriteToFile("save: " + detail);
+                    log.WriteToFile((work ? "work: " : "save: ") + detail);
                 }
             }
 
@@ -222,7 +236,9 @@ public sealed class DesktopRunner(DesktopOptions options, GameData data, IReadOn
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log.Write($"the save {path} cannot be opened ({e.Message}): this run saves nothing");
+            log.Write(work
+                ? $"the work in progress file {path} cannot be opened ({e.Message}): this run keeps no work in progress"
+                : $"the save {path} cannot be opened ({e.Message}): this run saves nothing");
             return new MemorySaveStore();
         }
     }

@@ -6,6 +6,8 @@ namespace Mintwork.Desktop.Hosting;
 /// <summary>What the player is told in the window, once the game scene shows, about the save found at start.</summary>
 public static class StartNotices
 {
+    public const string WorkDamaged = "The work in progress of the last game could not be read; the file was kept (see mintwork.log).";
+
     public const string ValuesReset = "Some saved values could not be used and were set to safe ones (see mintwork.log).";
 
     public static string For(SaveLoadStatus status) => status switch

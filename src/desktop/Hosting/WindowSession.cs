@@ -62,10 +62,10 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
 
     /// <summary>
     /// Opens the window, then (while the start's work goes on behind) takes the font, pictures and sounds, makes the
-    /// renderer and builds the services and the host on <paramref name="store"/>. False, with one line, when no
-    /// window could be opened.
+    /// renderer and builds the services and the host on <paramref name="store"/> and the work file beside it,
+    /// <paramref name="workStore"/>. False, with one line, when no window could be opened.
     /// </summary>
-    public bool Open(EventJournal journal, ISaveStore store)
+    public bool Open(EventJournal journal, ISaveStore store, ISaveStore workStore)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Mintwork");
@@ -118,7 +118,7 @@ internal sealed class WindowSession(DesktopOptions options, DesktopLog log, Star
             Audio = _audio,
         };
 
-        _host = new GameHost(_services, store);
+        _host = new GameHost(_services, store, workStore);
 
         // The mouse is a real finger: the belt follows it one to one at whatever frame rate the window gets.
         _host.Input.AxisFollowsPointer = true;

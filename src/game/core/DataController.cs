@@ -33,6 +33,9 @@ public sealed class DataController : Behaviour
     private static readonly string[] PrinterKeys = MachineKeys(PrinterPrefix, TotalPrinters);
     private static readonly string[] CutterKeys = MachineKeys(CutterPrefix, TotalCutters);
 
+    // Saves that fail in a row are remembered up to this many, besides the one known to be on disk.
+    private const int MaxUnconfirmedSaves = 8;
+
     private static readonly SingleInstance<DataController> Single = new();
 
     public Transform? poolParent;
@@ -45,6 +48,11 @@ public sealed class DataController : Behaviour
     private readonly List<int> _cutters = new(TotalCutters);
     private readonly List<string> _loadProblems = [];
     private readonly SavedState _saved = new();
+    private readonly List<string> _workNotes = [];
+
+    // Fingerprints of the saves that may be on disk: the last one written (or found), then any whose write failed since.
+    private readonly List<string> _savesOnDisk = [];
+    private HallWork? _workToRestore;
     private bool _paused;
 
     public static DataController? Instance => Single.Current;
@@ -69,6 +77,19 @@ public sealed class DataController : Behaviour
     /// <summary>Values of the save that could not be used as they stood, one plain line each; their keys took their defaults.</summary>
     public IReadOnlyList<string> LoadProblems => _loadProblems;
 
+    /// <summary>Every key the save is written under, in the order the work file copies them.</summary>
+    public static IReadOnlyList<string> SavedKeys { get; } =
+    [
+        Constants.Money, Constants.TotalMoney, Trays, Constants.VibrationOn, Constants.SoundOn, Constants.MusicOn,
+        Constants.TutorialCompleted, Constants.GameRated, .. PrinterKeys, .. CutterKeys, .. PlayStatistics.Keys,
+    ];
+
+    /// <summary>What happened to the work file at start, one line each for the log: set aside, or a save finished from it.</summary>
+    public IReadOnlyList<string> WorkNotes => _workNotes;
+
+    /// <summary>The line to tell the player when the work in progress could not be brought back, or null.</summary>
+    public string? WorkNotice { get; private set; }
+
     /// <summary>Where the old save went when the settings asked for a fresh start (dataMode Erase), or null.</summary>
     public string? StartOverNote { get; private set; }
 
@@ -83,6 +104,8 @@ public sealed class DataController : Behaviour
 
     private ISaveStore Store => Host.SaveStore;
 
+    private ISaveStore WorkStore => Host.WorkStore;
+
     protected override void OnCreated()
     {
         var data = gameData ?? new GameData();
@@ -92,8 +115,9 @@ public sealed class DataController : Behaviour
             return;
         }
 
-        WriteDefaults(data);
+        var pairing = WriteDefaults(data);
         LoadState();
+        ReadWork(pairing);
         Host.Tweens.EnsureCapacity(800);
         _saved.Take(this);
         CallLater(nameof(Autosave), AutosaveInterval);
@@ -180,6 +204,24 @@ public sealed class DataController : Behaviour
     /// </summary>
     public void SaveCheckpoint() => Write(TutCompleted || Host.ActiveSceneName == GameScene.Name);
 
+    /// <summary>The work in progress the last run left, handed once to the hall that lays it out.</summary>
+    internal HallWork? TakeWorkToRestore()
+    {
+        var work = _workToRestore;
+        _workToRestore = null;
+        return work;
+    }
+
+    /// <summary>The hall could not lay out the work of the last run: the file is set aside and the player told.</summary>
+    internal void RefuseWork(string problem)
+    {
+        SetWorkAside("foreign", "The work file does not fit this game: " + problem);
+        if (WorkNotice is { } line)
+        {
+            GameNotice.Instance?.Show(line);
+        }
+    }
+
     /// <summary>
     /// Starts the player over: the save on disk is moved aside under a time-stamped name (never deleted), every
     /// key takes its first-run default, the statistics start from zero, and the fresh state is written at once.
@@ -191,7 +233,12 @@ public sealed class DataController : Behaviour
     {
         var store = Store;
         var (sound, music, vibration, rated) = (SoundOn, MusicOn, VibrationOn, GameRated);
+
+        // The work first: if the save then cannot be moved, the hall that stays is written again at the next save.
+        var keptWork = WorkStore.SetAsideAll("reset");
+        _workToRestore = null;
         var kept = store.SetAsideAll("reset");
+        SavesOnDiskAre(WorkFile.Fingerprint(store, SavedKeys));
         WriteFirstRunKeys(store, gameData ?? new GameData());
         LoadState();
         Statistics.Clear();
@@ -203,29 +250,70 @@ public sealed class DataController : Behaviour
 
         // Written without the tutorial rule of SaveData: the player starts over with the tutorial ahead.
         WriteState(store, TutCompleted);
+        WriteWork(HallWork.Empty.Write);
         FlushStore();
-        return kept;
+        return [.. kept, .. keptWork];
     }
 
     private void FlushStore()
     {
+        var written = WorkFile.Fingerprint(Store, SavedKeys);
         try
         {
             Store.Flush();
+            SavesOnDiskAre(written);
             LastSaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The keys stay in the store's memory and the next save tries the disk again.
+            // The keys stay in the store's memory and the next save tries the disk again. Whether this one reached
+            // the disk is not known, so the next work file may follow it as well as the last one that did.
+            if (!_savesOnDisk.Contains(written))
+            {
+                _savesOnDisk.Add(written);
+                if (_savesOnDisk.Count > MaxUnconfirmedSaves + 1)
+                {
+                    _savesOnDisk.RemoveAt(1);
+                }
+            }
+
             LastSaveProblem = "The game could not be saved: " + e.Message;
             SaveFailed?.Invoke(LastSaveProblem);
         }
     }
 
+    private void SavesOnDiskAre(string fingerprint)
+    {
+        _savesOnDisk.Clear();
+        _savesOnDisk.Add(fingerprint);
+    }
+
+    /// <summary>
+    /// The save, then its work file beside it: the work file first, with a copy of the save, so that a run stopped
+    /// between the two writes finds the newer save in the work file, and never a work file older than its save.
+    /// </summary>
     private void Write(bool tutorialCompleted)
     {
         WriteState(Store, tutorialCompleted);
+        WriteWork(WorkInProgress.Instance is { } hall ? hall.WriteTo : (_workToRestore ?? HallWork.Empty).Write);
         FlushStore();
+    }
+
+    private void WriteWork(Action<ISaveStore> writeWork)
+    {
+        var store = WorkStore;
+        WorkFile.WriteHeader(store, Store, SavedKeys, _savesOnDisk);
+        writeWork(store);
+        try
+        {
+            store.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save is still written: money and machines come first. A work file left older than its save is
+            // set aside at the next start, never counted with it.
+            SaveFailed?.Invoke("The work in progress could not be saved: " + e.Message);
+        }
     }
 
     private void WriteState(ISaveStore store, bool tutorialCompleted)
@@ -281,7 +369,7 @@ public sealed class DataController : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(machine), machine, null),
     };
 
-    private void WriteDefaults(GameData data)
+    private WorkPairing WriteDefaults(GameData data)
     {
         var store = Store;
         if (data.DataMode == DataMode.Erase)
@@ -290,6 +378,7 @@ public sealed class DataController : Behaviour
             try
             {
                 var kept = store.SetAsideAll("erased");
+                kept = [.. kept, .. WorkStore.SetAsideAll("erased")];
                 StartOverNote = kept.Count == 0
                     ? "Starting a new game, as the settings ask (dataMode Erase)."
                     : $"Starting a new game, as the settings ask (dataMode Erase); the old save was kept as {string.Join(" and ", kept)}.";
@@ -300,7 +389,71 @@ public sealed class DataController : Behaviour
             }
         }
 
+        var pairing = ResolveWork(erased: data.DataMode == DataMode.Erase);
         WriteFirstRunKeys(store, data);
+        return pairing;
+    }
+
+    /// <summary>Pairs the work file with the save as found, before any default is filled in; finishes a save cut short.</summary>
+    private WorkPairing ResolveWork(bool erased)
+    {
+        SavesOnDiskAre(WorkFile.Fingerprint(Store, SavedKeys));
+        var found = !erased && WorkStore is FileSaveStore { LoadReport.Status: SaveLoadStatus.Loaded or SaveLoadStatus.RecoveredFromBackup };
+        var pairing = WorkFile.Resolve(Store, WorkStore, SavedKeys, found);
+        switch (pairing)
+        {
+            case WorkPairing.RolledForward:
+                _workNotes.Add("The last save was cut short; it was finished from the work file.");
+                break;
+            case WorkPairing.Foreign:
+                SetWorkAside("foreign", "The work file is not one this game wrote.");
+                break;
+            case WorkPairing.Unmatched:
+                SetWorkAside("unmatched", "The work file belongs to another save than the one found.");
+                break;
+        }
+
+        return pairing;
+    }
+
+    /// <summary>Reads the work in progress of a work file that pairs with the save, now that the save is loaded.</summary>
+    private void ReadWork(WorkPairing pairing)
+    {
+        if (pairing is not (WorkPairing.Paired or WorkPairing.RolledForward))
+        {
+            return;
+        }
+
+        var work = HallWork.Read(WorkStore, out var problem);
+        if (work is not null && work.Trays.Count > Tray)
+        {
+            problem = $"it holds {work.Trays.Count} trays and the save {Tray}";
+        }
+
+        if (work is null || problem is not null)
+        {
+            SetWorkAside("foreign", "The work file could not be read: " + problem + ".");
+            return;
+        }
+
+        _workToRestore = work.IsEmpty ? null : work;
+    }
+
+    private void SetWorkAside(string label, string why)
+    {
+        _workToRestore = null;
+        try
+        {
+            var kept = WorkStore.SetAsideAll(label);
+            _workNotes.Add(why + (kept.Count > 0 ? $" It was kept as {string.Join(" and ", kept)}." : ""));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Overwritten at the next save, which pairs it with this save again.
+            _workNotes.Add(why + " It could not be moved aside: " + e.Message);
+        }
+
+        WorkNotice = "The work in progress of the last game could not be brought back; the file was kept (see mintwork.log).";
     }
 
     private static void WriteFirstRunKeys(ISaveStore store, GameData data)

@@ -18,6 +18,9 @@ public sealed class GameConfig : Behaviour
     /// <summary>The store the design-time commands clear; the host's store when unset.</summary>
     public ISaveStore? saveStore;
 
+    /// <summary>The work in progress beside <see cref="saveStore"/>, cleared with it; none when only the save is given.</summary>
+    public ISaveStore? workStore;
+
     /// <summary>The panel's copy of the settings, edited by the commands and written back by <see cref="SaveData"/>.</summary>
     public GameData values = new();
 
@@ -61,8 +64,13 @@ public sealed class GameConfig : Behaviour
     }
 
     /// <exception cref="IOException">The save file could not be removed.</exception>
-    /// <summary>Starts the save over without deleting it: its files are moved aside as save.json.cleared-…; returns where they went.</summary>
-    public IReadOnlyList<string> ClearData() => (saveStore ?? Host.SaveStore).SetAsideAll("cleared");
+    /// <summary>Starts the save over without deleting it: its files (and the work in progress beside it) are moved aside as save.json.cleared-…; returns where they went.</summary>
+    public IReadOnlyList<string> ClearData()
+    {
+        var work = saveStore is null ? Host.WorkStore : workStore;
+        var keptWork = work?.SetAsideAll("cleared") ?? [];
+        return [.. (saveStore ?? Host.SaveStore).SetAsideAll("cleared"), .. keptWork];
+    }
 
     public void PrepareForBuild()
     {

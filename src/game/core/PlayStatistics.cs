@@ -24,6 +24,9 @@ public sealed class PlayStatistics
     /// <summary>Minutes of play between two samples of the chart: 1, then 2, 4, ... as the chart thins out.</summary>
     public const string ChartStepKey = "EARNINGSCHARTSTEP";
 
+    /// <summary>Every key the statistics are saved under.</summary>
+    public static IReadOnlyList<string> Keys { get; } = [PlaySecondsKey, NotesPrintedKey, PlatesCutKey, StacksCollectedKey, EarningsChartKey, ChartStepKey];
+
     public const int MaxChartPoints = 120;
     public const int SecondsPerMinute = 60;
 

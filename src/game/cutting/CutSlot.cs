@@ -132,6 +132,39 @@ public sealed class CutSlot : Behaviour, IPointerPressedHandler, IPointerDragged
         CheckServed();
     }
 
+    /// <summary>
+    /// Lays <paramref name="plate"/> (dressed) back into the slot as the last run left it: waiting for a cutter, or
+    /// cut with <paramref name="collected"/> (one bit a stack) already taken. Whether a cutter serves the slot yet
+    /// does not matter: the plate waits until one does.
+    /// </summary>
+    public void RestorePlate(MoneyPlate plate, bool cut, int collected)
+    {
+        _thisCurrency = plate.Currency;
+        _canTap = false;
+        SetEmptyLook(false);
+        _myPlate = plate;
+        plate.AdjustPlate(hidePlate);
+        plate.MoveInCutter(this, true);
+        if (cut)
+        {
+            SlotCut = true;
+            plate.RestoreCut(collected);
+            CountCutMoney(true);
+        }
+        else
+        {
+            foreach (var cutter in myCutters)
+            {
+                if (cutter.GameObject.ActiveSelf)
+                {
+                    cutter.PlateReceived();
+                }
+            }
+        }
+
+        CheckServed();
+    }
+
     public void ToBeCut() => SlotCut = true;
 
     public void EnableTouch() => _canTap = true;

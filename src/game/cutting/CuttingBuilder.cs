@@ -369,7 +369,7 @@ public static class CuttingBuilder
         sheet.AddComponent<Outline>().Color = Color.White;
         plate.plate = sheetRenderer;
 
-        var stacks = new DollarTap[6];
+        var stacks = new DollarTap[CuttingContent.StacksPerPlate];
         for (var i = 0; i < stacks.Length; i++)
         {
             var go = root.CreateChild("Stack " + i);

@@ -58,6 +58,9 @@ public static class CuttingContent
         return new Vector3(lower ? LowerColumnX : UpperColumnX, row * RowSpacing, StackRestZ);
     }
 
+    /// <summary>Note stacks on one plate: three lower ones, each collected with the upper one of its row.</summary>
+    public const int StacksPerPlate = 6;
+
     public static bool IsLowerStack(int index) => index < 3;
 
     /// <summary>The upper stack collected with lower stack <paramref name="index"/>: the one of the same row.</summary>

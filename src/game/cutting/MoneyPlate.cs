@@ -1,5 +1,6 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
+using Mintwork.Game.Scenes;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
 using Mintwork.Platform.Tweening;
@@ -40,11 +41,30 @@ public sealed class MoneyPlate : Behaviour
     private Outline? _plateOutline;
     private CutSlot? _mySlot;
     private Currency _currency;
+    private bool _cut;
 
     public Currency Currency => _currency;
 
     /// <summary>Stacks collected since the plate was spawned.</summary>
     public int DollarsCollected => _dollarsCollected;
+
+    /// <summary>The laser has cut the sheet: its stacks lie apart (or are on their way apart).</summary>
+    public bool IsCut => _cut;
+
+    /// <summary>One bit for each stack already collected, bit i for stack i of <see cref="dollars"/>.</summary>
+    public int CollectedStacks
+    {
+        get
+        {
+            var bits = 0;
+            for (var i = 0; i < dollars.Length; i++)
+            {
+                bits |= dollars[i].GameObject.ActiveSelf ? 0 : 1 << i;
+            }
+
+            return bits;
+        }
+    }
 
     protected override void OnCreated()
     {
@@ -59,16 +79,89 @@ public sealed class MoneyPlate : Behaviour
     public void Spawned(float yPos, float dur, Currency currency)
     {
         SetOutline(true);
-        _currency = currency;
-        plate!.Materials = Workshop.Instance!.CurrencyOf(_currency).PlateMats;
+        Dress(currency);
         Transform.LocalPosition = new Vector3(0.27f, yPos, 0f);
         Transform.TweenLocalMoveX(0f, dur - 0.1f).OnComplete(this, nameof(Finish));
         Transform.LocalEulerAngles = PrintRotation;
         Transform.LocalScale = PrintScale;
+    }
+
+    /// <summary>A fresh, whole plate of <paramref name="currency"/>: its sheet and every stack dressed and shown.</summary>
+    public void Dress(Currency currency)
+    {
+        _currency = currency;
+        _cut = false;
+        plate!.Materials = Workshop.Instance!.CurrencyOf(_currency).PlateMats;
         foreach (var dollar in dollars)
         {
             dollar.GameObject.SetActive(true);
             dollar.SetCurrency(_currency);
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="collected"/> (one bit a stack) can be the collected stacks of a cut plate: some stack
+    /// left, and no upper stack gone while the lower one that collects it is still there.
+    /// </summary>
+    public static bool CanBeCollected(int collected)
+    {
+        const int all = (1 << CuttingContent.StacksPerPlate) - 1;
+        if (collected < 0 || collected >= all)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < CuttingContent.StacksPerPlate; i++)
+        {
+            if (CuttingContent.IsLowerStack(i) && (collected & (1 << CuttingContent.PartnerOf(i))) != 0 && (collected & (1 << i)) == 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Lays a plate in its slot as it was after the cut: the sheet gone, the stacks apart, those of
+    /// <paramref name="collected"/> (one bit a stack) already taken and the others collectable.
+    /// </summary>
+    public void RestoreCut(int collected)
+    {
+        _cut = true;
+        plate!.Enabled = false;
+        _dollarsCollected = 0;
+        for (var i = 0; i < dollars.Length; i++)
+        {
+            if ((collected & (1 << i)) != 0)
+            {
+                dollars[i].GameObject.SetActive(false);
+                _dollarsCollected++;
+            }
+        }
+
+        foreach (var dollar in bottomDollars)
+        {
+            var stack = dollar.Transform;
+            stack.LocalPosition = stack.LocalPosition with { X = BottomDollarX, Z = BottomDollarZ };
+            if (dollar.GameObject.ActiveSelf)
+            {
+                dollar.MakeInteractable();
+            }
+        }
+
+        foreach (var dollar in topDollars)
+        {
+            dollar.Transform.LocalPosition = dollar.Transform.LocalPosition with { X = TopDollarX };
+        }
+
+        // An upper stack whose lower one was taken was on its way to being collected: it goes now.
+        foreach (var dollar in bottomDollars)
+        {
+            if (!dollar.GameObject.ActiveSelf && dollar.dependantDollar is { } upper && upper.GameObject.ActiveSelf)
+            {
+                upper.DelayedTap();
+            }
         }
     }
 
@@ -105,6 +198,7 @@ public sealed class MoneyPlate : Behaviour
 
     public void DisablePlate()
     {
+        _cut = true;
         if (plate!.Enabled)
         {
             plate.Enabled = false;
@@ -149,6 +243,7 @@ public sealed class MoneyPlate : Behaviour
     public void Destroy()
     {
         _dollarsCollected = 0;
+        _cut = false;
         Transform.Position = PoolPosition;
         plate!.Enabled = true;
         for (var i = 0; i < dollars.Length; i++)

@@ -29,6 +29,9 @@ public sealed class WorldToUI : Behaviour
 
     public WorldToUI() => _setAnchored = SetAnchored;
 
+    /// <summary>The money this flight will credit when it lands, or 0.</summary>
+    public int MoneyCarried => _moneyUI ? _moneyToAdd : 0;
+
     protected override void OnCreated()
     {
         TakeParts();

@@ -66,11 +66,34 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
     private float _printDur;
     private Transform? _tutHand;
 
+    // From taking a tray's sheets until the plates wait in the output tray.
+    private bool _printing;
+
+    // Plates of a run brought back from the last session whose notes were counted then.
+    private int _platesCountedBefore;
+
     public Printer()
     {
         _setGlowColor = SetGlowColor;
         _setTimerFill = SetTimerFill;
     }
+
+    /// <summary>The printer has taken a tray's sheets and is printing them.</summary>
+    public bool IsPrinting => _printing;
+
+    /// <summary>Printed plates wait in the output tray for the tap that hands them to their tray.</summary>
+    public bool HasOutput => _moneyPlatesPrinted;
+
+    /// <summary>The tray whose sheets the printer took last; it receives the plates.</summary>
+    public Tray? PrintTray => _printTray;
+
+    public Currency PrintingCurrency => _printingCurrency;
+
+    /// <summary>The plates of the current run, in print order.</summary>
+    public IReadOnlyList<MoneyPlate> PlatesPrinted => _platesPrinted;
+
+    /// <summary>Plates of the current run whose notes are counted: those printed, or more for a run started again.</summary>
+    public int PlatesCounted => Math.Max(_platesPrinted.Count, _platesCountedBefore);
 
     private Color GlowOff => printerType == PrinterType.MultiCurrency ? MultiCurrencyGlowOff : NormalGlowOff;
 
@@ -182,23 +205,61 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
         }
 
         CameraController.Instance?.TapAnim();
-        _canTouch = true;
-        _moneyPlatesPrinted = false;
-        _printingCurrency = _printTray.Currency;
-        papers = _printTray.papers;
-
         VibrationController.Instance?.Vibrate(VibrationType.PaperInput);
         AudioController.Instance?.PlayPaperIntoPrinterSound();
+        TakePaper(_printTray, fromTap: true);
+        conveyor.SelectNextTray();
+    }
 
+    /// <summary>
+    /// Starts again, from its beginning, the run of the last session that was printing <paramref name="tray"/>'s
+    /// sheets; the notes of its first <paramref name="platesCounted"/> plates were counted then.
+    /// </summary>
+    public void ResumePrinting(Tray tray, int platesCounted)
+    {
+        // The unlock's own delayed release of the touch must not free a busy printer.
+        CancelCalls(nameof(EnableTouch));
+        _printTray = tray;
+        _platesCountedBefore = platesCounted;
+        TakePaper(tray, fromTap: false);
+    }
+
+    /// <summary>Shows the printed plates of the last session waiting in the output tray, for <paramref name="tray"/>.</summary>
+    public void RestoreOutput(Tray tray, IReadOnlyList<Currency> plates)
+    {
+        CancelCalls(nameof(EnableTouch));
+        _canTouch = true;
+        _printTray = tray;
+        _printingCurrency = plates[0];
+        for (var k = 0; k < plates.Count; k++)
+        {
+            var plate = Host.Pools.Spawn(PropsPool, MoneyPlateTemplate, new Vector3(0f, 100f, 0f), Quaternion.Identity, outputTray).GetComponent<MoneyPlate>()!;
+            _platesPrinted.Add(plate);
+            plate.Spawned(0.015f + (0.02f * k), 0.3f, plates[k]);
+        }
+
+        Workshop.Instance?.PrinterStateChange(true);
+        currencyGlow.Color = GlowOff;
+        _moneyPlatesPrinted = true;
+        finishSparkle.Play();
+        outputTray.TweenLocalMoveX(-0.57f, 0.12f).OnComplete(this, nameof(EnableTouch));
+    }
+
+    private void TakePaper(Tray tray, bool fromTap)
+    {
+        _canTouch = true;
+        _moneyPlatesPrinted = false;
+        _printing = true;
+        _printingCurrency = tray.Currency;
+        papers = tray.papers;
         for (var i = 0; i < papers.Count; i++)
         {
             papers[i].Insert(Transform, -1.4f + (0.015f * i), i);
         }
 
-        _printTray.DisableTouch();
+        tray.DisableTouch();
         CallLater(nameof(MoveToSlot), 0.4f);
-        _printTray.SetForCut();
-        conveyor.SelectNextTray();
+        tray.SetForCut(showFlight: fromTap);
     }
 
     public void MoveToSlot()
@@ -329,8 +390,12 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
         var go = Host.Pools.Spawn(PropsPool, MoneyPlateTemplate, new Vector3(0f, 100f, 0f), Quaternion.Identity, outputTray);
         var plate = go.GetComponent<MoneyPlate>()!;
         _platesPrinted.Add(plate);
-        DataController.Instance?.Statistics.CountNotesPrinted(plate.dollars.Length);
         var n = _platesPrinted.Count;
+        if (n > _platesCountedBefore)
+        {
+            DataController.Instance?.Statistics.CountNotesPrinted(plate.dollars.Length);
+        }
+
         plate.Spawned(0.015f + (0.02f * (n - 1)), _printDur / 10f, _printingCurrency);
         CallLater(nameof(PrintPlateFinished), _printDur / 10f);
     }
@@ -376,6 +441,8 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
         GameObject.CancelTweens();
         currencyGlow.Color = GlowOff;
 
+        _printing = false;
+        _platesCountedBefore = 0;
         _moneyPlatesPrinted = true;
         finishSparkle.Play();
         outputTray.TweenLocalMoveX(-0.57f, 0.12f).OnComplete(this, nameof(EnableTouch));

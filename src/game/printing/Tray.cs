@@ -215,14 +215,48 @@ public sealed class Tray : Behaviour, IPointerPressedHandler
         SetOutline(false);
     }
 
-    public void SetForCut()
+    /// <summary>Gives a tray that still has its sheets another currency (a tray brought back as it was).</summary>
+    public void Redress(Currency currency)
+    {
+        _currency = currency;
+        for (var i = 0; i < papers.Count; i++)
+        {
+            papers[i].Spawned(_conveyor!.GetMats(i), currency);
+        }
+    }
+
+    /// <summary>
+    /// Puts a tray that still has its sheets on the cut row without them, as a tray whose sheets a printer printed:
+    /// with <paramref name="plates"/> in it, or empty while the printer holds its plates.
+    /// </summary>
+    public void RestoreOnCutRow(Currency currency, List<MoneyPlate> plates)
+    {
+        for (var i = 0; i < papers.Count; i++)
+        {
+            papers[i].Transform.SetParent(DataController.Instance?.PoolParent, keepWorldPose: true);
+            Host.Pools.Despawn(PropsPool, papers[i].GameObject);
+        }
+
+        papers.Clear();
+        _currency = currency;
+        ForPrinter = false;
+        Deselect(false);
+        SetOutline(false);
+        _conveyor!.SetTrayState(this, Machine.Cutter);
+        ReceivePlates(plates);
+    }
+
+    public void SetForCut() => SetForCut(showFlight: true);
+
+    /// <summary>Hands the tray to the cut row; <paramref name="showFlight"/> flies its picture to the view-switch button.</summary>
+    public void SetForCut(bool showFlight)
     {
         Deselect(false);
         ForPrinter = false;
         _conveyor!.ClearTray();
 
         var workshop = Workshop.Instance;
-        if (workshop is not null)
+        if (workshop is not null && showFlight)
         {
             var effect = Host.Pools.Spawn(GenericPool, "WorldToUI", Vector3.Zero, Quaternion.Identity, workshop.Canvas.Transform);
             effect.GetComponent<WorldToUI>()?.MoveToUI(Transform, workshop.StateButton, new Vector2(-100f, 0f), workshop.TraySprite, -1, false);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Project;
 using Mintwork.Platform.Hosting;
@@ -31,6 +32,11 @@ public sealed record StateSnapshot
 
     public int? Trays { get; init; }
 
+    /// <summary>Notes printed and note stacks collected over all sessions (the saved statistics).</summary>
+    public int? NotesPrinted { get; init; }
+
+    public int? StacksCollected { get; init; }
+
     public bool? TutorialCompleted { get; init; }
 
     public string? TutorialState { get; init; }
@@ -44,6 +50,9 @@ public sealed record StateSnapshot
     public string? SelectedTray { get; init; }
 
     public ConveyorSnapshot? Conveyor { get; init; }
+
+    /// <summary>Printers at work, plates in the slots and money on its way to the counter; null outside the game scene.</summary>
+    public WorkSnapshot? Work { get; init; }
 
     public required IReadOnlyList<TargetSnapshot> Targets { get; init; }
 
@@ -66,6 +75,8 @@ public sealed record StateSnapshot
             Money = data?.Money,
             TotalMoney = data?.TotalMoney,
             Trays = data?.Tray,
+            NotesPrinted = data?.Statistics.NotesPrinted,
+            StacksCollected = data?.Statistics.StacksCollected,
             TutorialCompleted = data?.TutCompleted,
             TutorialState = Tutorial.Instance?.TutorialState.ToString(),
             Level = progression?.Level,
@@ -73,6 +84,7 @@ public sealed record StateSnapshot
             Notice = GameNotice.Instance?.Showing,
             SelectedTray = selected?.Name,
             Conveyor = hasConveyor ? new ConveyorSnapshot(conveyor!.Transform.Position.X, TraysOf(conveyor.printTrays, selected), TraysOf(conveyor.cutTrays, selected)) : null,
+            Work = WorkOf(workshop),
             Targets = TargetsOf(host),
         };
     }
@@ -84,11 +96,42 @@ public sealed record StateSnapshot
         {
             if (tray is not null && tray.IsAlive)
             {
-                list.Add(new TraySnapshot(tray.Name, ReferenceEquals(tray, selected), tray.Currency.ToString(), tray.papers.Count, tray.MoneyPlates.Count));
+                var plates = tray.MoneyPlates.ConvertAll(p => p.Currency.ToString());
+                list.Add(new TraySnapshot(tray.Name, ReferenceEquals(tray, selected), tray.Currency.ToString(), tray.papers.Count, plates.Count, plates));
             }
         }
 
         return list;
+    }
+
+    private static WorkSnapshot? WorkOf(Workshop? workshop)
+    {
+        if (workshop is null || WorkInProgress.Instance is not { } keeper)
+        {
+            return null;
+        }
+
+        var work = keeper.Take();
+        var printers = new List<PrinterWorkSnapshot>();
+        foreach (var tray in work.Trays)
+        {
+            if (tray.Printer >= 0 && tray.Printer < workshop.allPrinters.Length)
+            {
+                var name = workshop.allPrinters[tray.Printer].Name;
+                printers.Add(tray.Kind == TrayWorkKind.Output
+                    ? new PrinterWorkSnapshot(name, "output", tray.Currency.ToString(), tray.Plates.Count, tray.Plates.Count)
+                    : new PrinterWorkSnapshot(name, "printing", tray.Currency.ToString(), HallWork.MaxPlatesPerTray, tray.Printed));
+            }
+        }
+
+        var slots = new List<SlotWorkSnapshot>();
+        foreach (var slot in work.Slots)
+        {
+            var left = CuttingContent.StacksPerPlate - BitOperations.PopCount((uint)slot.Collected);
+            slots.Add(new SlotWorkSnapshot(workshop.cutSlots[slot.Slot].Name, slot.Currency.ToString(), slot.Cut, left));
+        }
+
+        return new WorkSnapshot(work.Credit, printers, slots);
     }
 
     /// <summary>Every active object with an enabled collider, then every button not already listed.</summary>

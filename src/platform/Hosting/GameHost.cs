@@ -22,10 +22,11 @@ public sealed class GameHost
     private string? _pendingScene;
     private double _time;
 
-    public GameHost(HostServices? services = null, ISaveStore? saveStore = null)
+    public GameHost(HostServices? services = null, ISaveStore? saveStore = null, ISaveStore? workStore = null)
     {
         Services = services ?? new HostServices();
         SaveStore = saveStore ?? new MemorySaveStore();
+        WorkStore = workStore ?? new MemorySaveStore();
         Index = new ComponentIndex();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(() => _time, t => _time = t);
@@ -39,6 +40,9 @@ public sealed class GameHost
     public HostServices Services { get; }
 
     public ISaveStore SaveStore { get; }
+
+    /// <summary>The store beside the save that keeps the game's work in progress; written together with the save.</summary>
+    public ISaveStore WorkStore { get; }
 
     public IAudioBackend Audio => Services.Audio;
 

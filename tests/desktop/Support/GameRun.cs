@@ -105,6 +105,13 @@ internal sealed class GameRun : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Sends SIGKILL and waits for the process to end: no handler, no save, no flush runs in the game.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Sends SIGTERM, as a session manager or `kill` would.</summary>
     public void Terminate()
     {

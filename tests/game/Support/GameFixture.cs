@@ -14,19 +14,23 @@ public sealed class GameFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameFixture(Action<GameData>? configure = null, ISaveStore? store = null, int seed = 12345)
+    public GameFixture(Action<GameData>? configure = null, ISaveStore? store = null, int seed = 12345, ISaveStore? workStore = null)
     {
         Data = new GameData();
         configure?.Invoke(Data);
         Store = store ?? new MemorySaveStore();
+        WorkStore = workStore ?? new MemorySaveStore();
         Services = new HostServices { Random = new SeededRandom(seed) };
-        Host = new GameHost(Services, Store);
+        Host = new GameHost(Services, Store, WorkStore);
         GameBoot.StartInGame(Host, Data, Frame, 600);
     }
 
     public GameData Data { get; }
 
     public ISaveStore Store { get; }
+
+    /// <summary>The store of the hall's work in progress, beside <see cref="Store"/>.</summary>
+    public ISaveStore WorkStore { get; }
 
     public HostServices Services { get; }
 
