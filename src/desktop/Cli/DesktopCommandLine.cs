@@ -23,27 +23,30 @@ public static class DesktopCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var dataDir = new Option<string>("--data-dir") { Description = "One folder for the save, the log, analytics and the caches (default: the system's data and cache folders, see the README)", HelpName = "DIR", Recursive = true };
-        var config = new Option<string>("--config") { Description = "JSON object overriding fields of the game settings, e.g. {\"trays\": 2, \"tutorialCompleted\": true}", HelpName = "FILE" };
-        var window = new Option<string>("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)" };
-        var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events" };
-        var devConsole = new Option<bool>("--dev-console") { Description = "Start with the developer console on (F3 toggles it; shows the frame rate)" };
-        var script = new Option<string>("--script") { Description = "Play timed pointer events and commands from a file (see docs/DESKTOP.md)", HelpName = "FILE" };
-        var screenshot = new Option<string[]>("--screenshot-at") { Description = "Write a PNG of the frame after SECONDS of the game scene; repeatable", HelpName = "SECONDS=PATH", AllowMultipleArgumentsPerToken = false };
-        var dumpState = new Option<string>("--dump-state") { Description = "Write the game state as JSON when the program quits", HelpName = "PATH" };
-        var quitAfter = new Option<string>("--quit-after") { Description = "Quit after SECONDS of the game scene, as if the window was closed", HelpName = "SECONDS" };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame time statistics on exit" };
-        var writeIcon = new Option<string>("--write-icon") { Description = "Write the program's icon as a PNG and exit (needs a display; the release build uses it)", HelpName = "PATH" };
-        var fixedStep = new Option<int?>("--fixed-step") { Description = "Step exactly 1/FPS s of game time every frame and draw as fast as possible, silent (for scripted runs)", HelpName = "FPS" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the game's randomness (default: 0 with --fixed-step, else a new seed each run)", HelpName = "N" };
-        var dumpEvery = new Option<string>("--dump-every") { Description = "Also rewrite the --dump-state file every SECONDS of the game scene (0: every frame)", HelpName = "SECONDS" };
+        var play = new PlayOptions();
+        var root = new RootCommand("Mintwork: print money, cut it, collect it, grow the workshop.");
+        play.AddTo(root);
+        root.Subcommands.Add(ConfigCommand(play.DataDir, output, error));
+        root.SetAction(parsed => PlayAction(play, parsed, error));
 
-        var root = new RootCommand("Mintwork: print money, cut it, collect it, grow the workshop.")
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
         {
-            dataDir, config, window, fullscreen, noAnalytics, devConsole, script, screenshot, dumpState, quitAfter, frameStats, writeIcon, fixedStep, seed, dumpEvery,
-        };
+            foreach (var problem in result.Errors)
+            {
+                error.WriteLine(problem.Message);
+            }
 
+            error.WriteLine("Try \"mintwork --help\".");
+            return UsageError;
+        }
+
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary><c>mintwork config COMMAND</c>: the design-time commands, on the data folder's save once its lock is held.</summary>
+    private static Command ConfigCommand(Option<string> dataDir, TextWriter output, TextWriter error)
+    {
         // Checked by the command itself, so that the help names only the commands offered.
         var command = new Argument<string>("command") { Description = string.Join(" | ", ConfigCommands.Offered), HelpName = string.Join("|", ConfigCommands.Offered) };
         var settingsFile = new Option<string>("--file") { Description = "The settings file to work on (default: the one shipped next to the program)", HelpName = "FILE" };
@@ -51,7 +54,6 @@ public static class DesktopCommandLine
         {
             command, settingsFile,
         };
-        root.Subcommands.Add(configCommand);
 
         configCommand.SetAction(parsed =>
         {
@@ -78,82 +80,32 @@ public static class DesktopCommandLine
             var work = FileSaveStore.Open(Path.Combine(folder, WorkFile.FileName));
             return ConfigCommands.Run(parsed.GetValue(command)!, parsed.GetValue(settingsFile) ?? GameData.DefaultPath, store, output, work);
         });
-
-        root.SetAction(parsed =>
-        {
-            if (parsed.GetValue(writeIcon) is { } iconPath)
-            {
-                return WindowIcon.WriteFile(iconPath, error);
-            }
-
-            try
-            {
-                var options = new DesktopOptions
-                {
-                    DataDirectory = parsed.GetValue(dataDir),
-                    ConfigFile = parsed.GetValue(config),
-                    Window = parsed.GetValue(window) is { } size ? WindowSize.Parse(size) : WindowSize.Default,
-                    Fullscreen = parsed.GetValue(fullscreen),
-                    NoAnalytics = parsed.GetValue(noAnalytics),
-                    DeveloperConsole = parsed.GetValue(devConsole),
-                    ScriptFile = parsed.GetValue(script),
-                    Screenshots = [.. (parsed.GetValue(screenshot) ?? []).Select(ScreenshotRequest.Parse)],
-                    DumpStatePath = parsed.GetValue(dumpState),
-                    QuitAfter = ParseSeconds("--quit-after", parsed.GetValue(quitAfter)),
-                    FrameStats = parsed.GetValue(frameStats),
-                    FixedStep = CheckRate(parsed.GetValue(fixedStep)),
-                    Seed = parsed.GetValue(seed),
-                    DumpEvery = ParseSeconds("--dump-every", parsed.GetValue(dumpEvery)),
-                };
-                if (options.DumpEvery is not null && options.DumpStatePath is null)
-                {
-                    throw new OptionException("--dump-every needs --dump-state PATH: the file to rewrite");
-                }
-
-                return Play(options, error);
-            }
-            catch (OptionException e)
-            {
-                error.WriteLine(e.Message);
-                return UsageError;
-            }
-            catch (ScriptException e)
-            {
-                error.WriteLine(e.Message);
-                return UsageError;
-            }
-        });
-
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            foreach (var problem in result.Errors)
-            {
-                error.WriteLine(problem.Message);
-            }
-
-            error.WriteLine("Try \"mintwork --help\".");
-            return UsageError;
-        }
-
-        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return configCommand;
     }
 
-    /// <summary>
-    /// Seconds as written in any locale's shell: digits with a point for the fraction ("3.5"), 0 or more; null when
-    /// the option was not given.
-    /// </summary>
-    private static double? ParseSeconds(string option, string? text) =>
-        text is null
-            ? null
-            : double.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds)
-                ? seconds
-                : throw new OptionException($"{option} wants a number of seconds of 0 or more, such as 3.5, not \"{text}\"");
+    /// <summary>Plain <c>mintwork</c>: writes the icon, or checks every option and plays.</summary>
+    private static int PlayAction(PlayOptions play, ParseResult parsed, TextWriter error)
+    {
+        if (parsed.GetValue(play.WriteIcon) is { } iconPath)
+        {
+            return WindowIcon.WriteFile(iconPath, error);
+        }
 
-    private static int? CheckRate(int? framesPerSecond) =>
-        framesPerSecond is { } fps && fps is < 1 or > 1000
-            ? throw new OptionException(string.Create(CultureInfo.InvariantCulture, $"--fixed-step wants frames per second from 1 to 1000, not {fps}"))
-            : framesPerSecond;
+        try
+        {
+            return Play(play.Read(parsed), error);
+        }
+        catch (OptionException e)
+        {
+            error.WriteLine(e.Message);
+            return UsageError;
+        }
+        catch (ScriptException e)
+        {
+            error.WriteLine(e.Message);
+            return UsageError;
+        }
+    }
 
     private static int Play(DesktopOptions options, TextWriter error)
     {
