@@ -9,9 +9,10 @@ namespace Mintwork.Desktop.Audio;
 /// <summary>
 /// Plays the game's audio sources through the sound library: each source that plays a clip of its own gets
 /// a voice; one-shots overlap. Every frame the voices follow their source's volume and pitch, and
-/// positional sources fade with their distance from the listener and pan towards their side.
+/// positional sources fade with their distance from the listener and pan towards their side. The music loop is
+/// not a clip of the library: the source that plays it drives the music stream, when there is one.
 /// </summary>
-public sealed class RaylibAudio(SoundLibrary library) : IAudioBackend
+public sealed class RaylibAudio(SoundLibrary library, MusicPlayer? music = null) : IAudioBackend
 {
     /// <summary>Within this distance a positional sound plays at full volume; beyond, it falls off as 1/distance.</summary>
     public const float FullVolumeDistance = 6f;
@@ -20,9 +21,22 @@ public sealed class RaylibAudio(SoundLibrary library) : IAudioBackend
     private readonly List<AudioSource> _gone = [];
     private AudioListener? _listener;
     private Scene? _listenerScene;
+    private AudioSource? _musicSource;
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot)
     {
+        if (clip.Key == MusicLoop.Key)
+        {
+            _musicSource = source;
+            if (music is not null)
+            {
+                music.Volume = Mix(source).Volume;
+                music.Play();
+            }
+
+            return;
+        }
+
         library.GetOrCreate(clip.Key, clip.Length);
         var (volume, pan) = Mix(source);
         if (oneShot)
@@ -47,6 +61,12 @@ public sealed class RaylibAudio(SoundLibrary library) : IAudioBackend
 
     public void Stop(AudioSource source)
     {
+        if (ReferenceEquals(source, _musicSource))
+        {
+            music?.Stop();
+            _musicSource = null;
+        }
+
         if (_voices.TryGetValue(source, out var voice))
         {
             voice.Stop();
@@ -86,6 +106,21 @@ public sealed class RaylibAudio(SoundLibrary library) : IAudioBackend
 
         _gone.Clear();
         library.Update();
+        if (music is not null)
+        {
+            if (_musicSource is { IsAlive: false })
+            {
+                music.Stop();
+                _musicSource = null;
+            }
+
+            if (_musicSource is not null)
+            {
+                music.Volume = Mix(_musicSource).Volume;
+            }
+
+            music.Update();
+        }
     }
 
     public void Unload()
@@ -96,6 +131,7 @@ public sealed class RaylibAudio(SoundLibrary library) : IAudioBackend
         }
 
         _voices.Clear();
+        music?.Unload();
     }
 
     private (float Volume, float Pan) Mix(AudioSource source)

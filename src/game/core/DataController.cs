@@ -55,6 +55,10 @@ public sealed class DataController : Behaviour
     private HallWork? _workToRestore;
     private bool _paused;
 
+    // The tutorial's completion is reported once: from the first save that records it, or when it ends, whichever
+    // comes first in this run.
+    private bool _completionReported;
+
     public static DataController? Instance => Single.Current;
 
     public int Money { get; set; }
@@ -182,7 +186,7 @@ public sealed class DataController : Behaviour
 
     public void TutorialCompleted()
     {
-        OrvaneController.Instance?.NotifyTutorialCompleted();
+        ReportTutorialCompleted();
         TutCompleted = true;
     }
 
@@ -200,9 +204,19 @@ public sealed class DataController : Behaviour
 
     /// <summary>
     /// Saves at once, after a purchase or a level-up, so that a run that ends without quitting keeps it. During the
-    /// tutorial the file records the tutorial as finished, as any save would, while this run plays it on.
+    /// tutorial the file records the tutorial as finished, as any save would, while this run plays it on; its
+    /// completion is reported with that first save, since a later start will not play it again.
     /// </summary>
-    public void SaveCheckpoint() => Write(TutCompleted || Host.ActiveSceneName == GameScene.Name);
+    public void SaveCheckpoint()
+    {
+        var recorded = TutCompleted || Host.ActiveSceneName == GameScene.Name;
+        if (recorded && !TutCompleted)
+        {
+            ReportTutorialCompleted();
+        }
+
+        Write(recorded);
+    }
 
     /// <summary>The work in progress the last run left, handed once to the hall that lays it out.</summary>
     internal HallWork? TakeWorkToRestore()
@@ -247,12 +261,22 @@ public sealed class DataController : Behaviour
         CancelCalls(nameof(CountPlayTime));
         CallLater(nameof(CountPlayTime), PlayClockInterval);
         (SoundOn, MusicOn, VibrationOn, GameRated) = (sound, music, vibration, rated);
+        _completionReported = false;
 
         // Written without the tutorial rule of SaveData: the player starts over with the tutorial ahead.
         WriteState(store, TutCompleted);
         WriteWork(HallWork.Empty.Write);
         FlushStore();
         return [.. kept, .. keptWork];
+    }
+
+    private void ReportTutorialCompleted()
+    {
+        if (!_completionReported)
+        {
+            _completionReported = true;
+            OrvaneController.Instance?.NotifyTutorialCompleted();
+        }
     }
 
     private void FlushStore()

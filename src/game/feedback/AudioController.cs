@@ -8,7 +8,9 @@ namespace _PROJECT.Scripts.Core;
 
 /// <summary>
 /// Plays the game's short effects through pooled one-shot players, each returned when its clip has ended, so any
-/// number can overlap; effects follow the sound setting at the moment they are asked for.
+/// number can overlap; effects follow the sound setting at the moment they are asked for. The music plays from the
+/// start for the whole run, heard only while the player has it on (and the game offers music); the settings' music
+/// switch turns its volume up and down.
 /// </summary>
 public sealed class AudioController : Behaviour
 {
@@ -34,6 +36,9 @@ public sealed class AudioController : Behaviour
             return;
         }
 
+        // Music switched off must not be heard, not even until the first toggle.
+        SetMusic(DataController.Instance is { GameHasMusic: true, MusicOn: true });
+        musicSource?.Play();
     }
 
     public void SetMusic(bool on)

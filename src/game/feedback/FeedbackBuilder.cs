@@ -45,8 +45,8 @@ public static class FeedbackBuilder
         audio.confettiSfx = art.Confetti;
         audio.platePlacementSfx = art.PlatePlacement;
 
-        // There is no music yet: the source is there for the settings switch and stays silent.
         var music = go.CreateChild("Music").AddComponent<AudioSource>();
+        music.Clip = art.Music;
         music.Loop = true;
         music.Volume = AudioController.MusicVolume;
         audio.musicSource = music;

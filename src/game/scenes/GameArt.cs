@@ -164,4 +164,7 @@ public sealed class GameArt
     public AudioClip PrinterShort { get; } = new("sfx.printer.short", 1f);
 
     public AudioClip LaserHum { get; } = new("sfx.laser", 0.7f);
+
+    /// <summary>The background music, a loop the desktop synthesises and streams.</summary>
+    public AudioClip Music { get; } = new("music.loop", 64f);
 }

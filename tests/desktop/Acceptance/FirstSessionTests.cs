@@ -184,7 +184,8 @@ public sealed class FirstSessionTests(Display display)
         string[] stages = [.. Enumerable.Range(2, 9).Select(n => $"tutorial_stage_{n}_completed")];
         string[] first =
         [
-            "tutorial_started", "level_started 1", "tutorial_stage_1_completed", "tray_001unlocked", .. stages, "tutorial_completed",
+            // The tray's purchase is saved at once, and that save records the tutorial as finished: it is reported then.
+            "tutorial_started", "level_started 1", "tutorial_stage_1_completed", "tray_001unlocked", "tutorial_completed", .. stages,
             "level_completed 1", "level_started 2", "tray_002unlocked", $"printer_{BoughtPrinter:000}unlocked",
         ];
         Assert.Equal(2, sessions.Count);

@@ -181,13 +181,15 @@ public sealed class ArtKeysTests
         private void Clip(AudioClip clip, string where)
         {
             Checked++;
-            if (!SoundLibrary.StandardClips.TryGetValue(clip.Key, out var seconds))
+            // The music loop is streamed, not a clip of the library.
+            var known = clip.Key == MusicLoop.Key ? (true, MusicLoop.Seconds) : (SoundLibrary.StandardClips.TryGetValue(clip.Key, out var length), length);
+            if (!known.Item1)
             {
                 Problem(where, $"no sound named \"{clip.Key}\"");
             }
-            else if (seconds != clip.Length)
+            else if (known.Item2 != clip.Length)
             {
-                Problem(where, $"\"{clip.Key}\" lasts {clip.Length} s in the game and {seconds} s on the desktop");
+                Problem(where, $"\"{clip.Key}\" lasts {clip.Length} s in the game and {known.Item2} s on the desktop");
             }
         }
 

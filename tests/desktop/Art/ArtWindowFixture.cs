@@ -12,12 +12,13 @@ namespace Mintwork.Desktop.Tests.Art;
 /// <summary>
 /// One hidden raylib window for the art, font and label tests, on a thread of its own: the GL
 /// context belongs to the thread that opened it, and xunit may run tests on any thread.
-/// Starts a private Xvfb server when there is no display.
+/// Starts a private Xvfb server for it, whatever DISPLAY says.
 /// </summary>
 public sealed class ArtWindowFixture : IDisposable
 {
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread _thread;
+    private readonly string? _inherited;
     private Process? _xvfb;
     private GameFont? _font;
     private ArtLibrary? _library;
@@ -25,10 +26,9 @@ public sealed class ArtWindowFixture : IDisposable
 
     public ArtWindowFixture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            StartXvfb();
-        }
+        // Always a server of its own, also on a desktop: the developer's display has its own GL and its own windows.
+        _inherited = Environment.GetEnvironmentVariable("DISPLAY");
+        StartXvfb();
 
         _thread = new Thread(Pump) { IsBackground = true, Name = "raylib" };
         _thread.Start();
@@ -108,8 +108,10 @@ public sealed class ArtWindowFixture : IDisposable
             if (_xvfb is not null)
             {
                 // Later tests in this process must not find a display that is about to vanish.
-                Environment.SetEnvironmentVariable("DISPLAY", null);
-                _ = UnsetNativeEnvironment(Encoding.UTF8.GetBytes("DISPLAY\0"));
+                Environment.SetEnvironmentVariable("DISPLAY", _inherited);
+                _ = string.IsNullOrEmpty(_inherited)
+                    ? UnsetNativeEnvironment(Encoding.UTF8.GetBytes("DISPLAY\0"))
+                    : SetNativeEnvironment(Encoding.UTF8.GetBytes("DISPLAY\0"), Encoding.UTF8.GetBytes(_inherited + "\0"), 1);
                 Display.Stop(_xvfb);
                 _xvfb.Dispose();
             }
@@ -139,7 +141,7 @@ public sealed class ArtWindowFixture : IDisposable
                 start.ArgumentList.Add(argument);
             }
 
-            var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+            var process = ExternalTool.Start(start);
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{display}";

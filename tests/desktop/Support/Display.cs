@@ -3,24 +3,19 @@ using System.Diagnostics;
 namespace Mintwork.Desktop.Tests.Support;
 
 /// <summary>
-/// The X display the window tests run on: the one in DISPLAY when the tests started, or a private Xvfb started
-/// here when there is none. Each collection of window tests has its own, so collections can run side by side.
-/// Failing to get one fails the tests with the reason; they never skip.
+/// The X display the window tests run on: always a private Xvfb started here, also on a desktop whose DISPLAY is
+/// set, so that no other window (of the desktop, or of another collection) takes the focus or the pointer from a
+/// test, and the picture is the software GL's, as the references were made. Each collection of window tests has
+/// its own, so collections can run side by side. Failing to get one fails the tests with the reason; they never
+/// skip.
 /// </summary>
 public sealed class Display : IDisposable
 {
-    private readonly Process? _xvfb;
+    private readonly Process _xvfb;
 
     public Display()
+        : this(1280, 1024)
     {
-        var existing = InheritedDisplay();
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Name = existing;
-            return;
-        }
-
-        (_xvfb, Name) = StartXvfb(1280, 1024);
     }
 
     private Display(int width, int height)
@@ -33,25 +28,21 @@ public sealed class Display : IDisposable
     /// <summary>The value for DISPLAY.</summary>
     public string Name { get; }
 
-    /// <summary>The screen's size when this display started its own server with a given size, else 0.</summary>
+    /// <summary>The screen's size in pixels.</summary>
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>A private Xvfb whose one screen has the given size, whatever DISPLAY says.</summary>
+    /// <summary>A private Xvfb whose one screen has the given size.</summary>
     public static Display OfSize(int width, int height) => new(width, height);
 
-    /// <summary>An Xvfb of the caller's own, whatever DISPLAY says, which a test may stop under a running game.</summary>
+    /// <summary>An Xvfb of the caller's own, which a test may stop under a running game.</summary>
     public static Display StartPrivate() => OfSize(1280, 1024);
 
     public void Dispose()
     {
-        if (_xvfb is not null)
-        {
-            Stop(_xvfb);
-        }
-
-        _xvfb?.Dispose();
+        Stop(_xvfb);
+        _xvfb.Dispose();
     }
 
     /// <summary>
@@ -74,34 +65,6 @@ public sealed class Display : IDisposable
         {
             server.Kill();
             server.WaitForExit();
-        }
-    }
-
-    /// <summary>
-    /// DISPLAY as the test process was started with: the art tests' fixture sets DISPLAY to its own server while
-    /// it runs, and that server goes away with it.
-    /// </summary>
-    private static string? InheritedDisplay()
-    {
-        try
-        {
-            foreach (var entry in File.ReadAllText("/proc/self/environ").Split('\0'))
-            {
-                if (entry.StartsWith("DISPLAY=", StringComparison.Ordinal))
-                {
-                    return entry["DISPLAY=".Length..];
-                }
-            }
-
-            return null;
-        }
-        catch (IOException)
-        {
-            return Environment.GetEnvironmentVariable("DISPLAY");
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return Environment.GetEnvironmentVariable("DISPLAY");
         }
     }
 
@@ -177,15 +140,7 @@ public sealed class Display : IDisposable
                 start.ArgumentList.Add(argument);
             }
 
-            Process process;
-            try
-            {
-                process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            }
-            catch (System.ComponentModel.Win32Exception e)
-            {
-                throw new InvalidOperationException("the window tests need Xvfb (apt-get install xvfb) and it could not be started: " + e.Message, e);
-            }
+            var process = ExternalTool.Start(start);
 
             var errors = new System.Text.StringBuilder();
             process.ErrorDataReceived += (_, e) =>

@@ -48,7 +48,7 @@ internal sealed class Mouse(string display, string window, LiveState game)
             start.ArgumentList.Add(argument);
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{tool} did not start (apt-get install xdotool x11-utils)");
+        using var process = ExternalTool.Start(start);
         var output = process.StandardOutput.ReadToEnd();
         var error = process.StandardError.ReadToEnd();
         if (!process.WaitForExit(20000))

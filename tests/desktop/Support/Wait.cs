@@ -19,4 +19,21 @@ internal static class Wait
             Thread.Sleep(20);
         }
     }
+
+    /// <summary>Waits until <paramref name="condition"/> holds, asking every 20 ms; false when <paramref name="timeout"/> passed first.</summary>
+    public static bool Until(Func<bool> condition, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        return true;
+    }
 }

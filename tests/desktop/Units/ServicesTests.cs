@@ -101,13 +101,8 @@ public sealed class ServicesTests
         if (opened)
         {
             // The opener runs on its own: wait for its whole record, up to a generous limit.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            while (!(File.Exists(record) && File.ReadAllLines(record).Length >= 2) && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(20);
-            }
-
-            Assert.Equal(["1", address], File.ReadAllLines(record));
+            Wait.Until(() => Lines(record).Length >= 2, TimeSpan.FromSeconds(20));
+            Assert.Equal(["1", address], Lines(record));
         }
         else
         {
@@ -135,13 +130,9 @@ public sealed class ServicesTests
         Assert.False(new DesktopApplication(log, opener).OpenSaveFolder());
         Assert.True(new DesktopApplication(log, opener) { SaveFolder = folder }.OpenSaveFolder());
 
-        for (var wait = 0; wait < 100 && !File.Exists(record); wait++)
-        {
-            Thread.Sleep(20);
-        }
-
-        Thread.Sleep(50);
-        Assert.Equal(["1", folder], File.ReadAllLines(record));
+        // The opener runs on its own: wait for its whole record (the count and the one argument).
+        Wait.Until(() => Lines(record).Length >= 2, TimeSpan.FromSeconds(20));
+        Assert.Equal(["1", folder], Lines(record));
         Assert.False(File.Exists(Path.Combine(temp.Path, "pwned")));
     }
 
@@ -151,5 +142,18 @@ public sealed class ServicesTests
         using var log = new DesktopLog(TextWriter.Null);
 
         Assert.Equal("1.0", new DesktopApplication(log).Version);
+    }
+
+    /// <summary>The lines of a file another process may be writing; none while it is not there.</summary>
+    private static string[] Lines(string path)
+    {
+        try
+        {
+            return File.ReadAllLines(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
     }
 }

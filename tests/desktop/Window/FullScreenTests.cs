@@ -100,7 +100,7 @@ public sealed class FullScreenTests
             start.ArgumentList.Add(argument);
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException(program + " did not start");
+        using var process = ExternalTool.Start(start);
         var output = process.StandardOutput.ReadToEnd();
         var error = process.StandardError.ReadToEnd();
         if (!process.WaitForExit(30000))

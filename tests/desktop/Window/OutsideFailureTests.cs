@@ -132,7 +132,7 @@ public sealed class OutsideFailureTests(Display display)
             start.ArgumentList.Add(argument);
         }
 
-        using var process = Process.Start(start)!;
+        using var process = ExternalTool.Start(start);
         process.WaitForExit();
         Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', arguments) + ": " + process.StandardError.ReadToEnd());
     }

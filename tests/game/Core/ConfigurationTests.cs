@@ -16,15 +16,17 @@ public sealed class ConfigurationTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_shipped_file_holds_the_build_defaults()
+    public void The_shipped_file_holds_the_build_defaults_but_offers_music_with_music_off_at_first()
     {
         var problems = new List<string>();
         var shipped = GameData.Load(GameData.DefaultPath, problems);
 
         Assert.Empty(problems);
-        Assert.Equal(new GameData().ToJson(), shipped.ToJson());
+        var defaults = new GameData();
+        defaults.SetGameHasMusic(true);
+        Assert.Equal(defaults.ToJson(), shipped.ToJson());
         Assert.Equal(
-            (DataMode.Save, 20, 0, false, true, false, true, 60, false, false),
+            (DataMode.Save, 20, 0, false, true, false, true, 60, false, true),
             (shipped.DataMode, shipped.Money, shipped.Trays, shipped.TutorialCompleted, shipped.Sound, shipped.Music, shipped.Vibration, shipped.TargetFPS, shipped.InstantLoading, shipped.GameHasMusic));
     }
 

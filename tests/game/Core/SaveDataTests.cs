@@ -270,7 +270,7 @@ public sealed class SaveDataTests
     }
 
     [Fact]
-    public void A_checkpoint_during_the_tutorial_saves_it_as_finished_but_this_run_plays_it_on()
+    public void A_checkpoint_during_the_tutorial_saves_it_as_finished_and_reports_it_once_while_this_run_plays_it_on()
     {
         var store = new CountingStore();
         using var game = new GameFixture(store: store);
@@ -282,7 +282,26 @@ public sealed class SaveDataTests
         Assert.Equal(1, store.Flushes);
         Assert.Equal(("27", 1), (store.GetString("MONEY"), store.GetInt("TUTORIALCOMPLETED")));
         Assert.False(data.TutCompleted);
-        Assert.DoesNotContain("tutorial_completed", game.Analytics.Events);
+        // A kill now would leave a player whose next start skips the tutorial: the first save that records it reports it.
+        Assert.Single(game.Analytics.Events, "tutorial_completed");
+
+        data.SaveCheckpoint();
+        data.TutorialCompleted();
+        game.Host.NotifyQuitting();
+        Assert.Single(game.Analytics.Events, "tutorial_completed");
+    }
+
+    [Fact]
+    public void After_a_reset_the_new_tutorial_is_reported_again_from_its_first_checkpoint()
+    {
+        using var game = new GameFixture(store: new CountingStore());
+        var data = DataController.Instance!;
+        data.SaveCheckpoint();
+
+        data.ResetProgress();
+        data.SaveCheckpoint();
+
+        Assert.Equal(2, game.Analytics.Events.Count(e => e == "tutorial_completed"));
     }
 
     [Fact]

@@ -161,17 +161,42 @@ public sealed class FeedbackTests
         Assert.Equal(made, game.Host.Pools.Made(Player));
     }
 
-    [Fact]
-    public void Music_switches_between_silent_and_its_volume()
+    [Theory]
+    [InlineData(true, 1, 0.85f)]
+    [InlineData(true, 0, 0f)]
+    // A saved switch left on is not heard in a game that offers no music and shows no switch to turn it off.
+    [InlineData(false, 1, 0f)]
+    public void The_music_loop_plays_from_the_start_heard_only_with_the_players_switch_on(bool hasMusic, int savedSwitch, float volume)
     {
-        using var game = new GameFixture();
-        var audio = AudioController.Instance!;
+        var store = new MemorySaveStore();
+        store.SetInt("MUSICON", savedSwitch);
+        using var game = new GameFixture(d => d.SetGameHasMusic(hasMusic), store);
+        var music = AudioController.Instance!.musicSource!;
 
-        audio.SetMusic(false);
-        Assert.Equal(0f, audio.musicSource!.Volume);
-        audio.SetMusic(true);
-        Assert.Equal(0.85f, audio.musicSource.Volume);
-        Assert.Null(audio.musicSource.Clip);
+        Assert.Equal(("music.loop", 64f), (music.Clip?.Key, music.Clip?.Length));
+        Assert.True(music.Loop && music.IsPlaying);
+        Assert.Equal(1, music.PlayCount);
+        Assert.Equal(volume, music.Volume);
+    }
+
+    [Fact]
+    public void The_music_switch_turns_the_music_up_and_down_without_restarting_it()
+    {
+        using var game = new GameFixture(d =>
+        {
+            d.SetGameHasMusic(true);
+            d.SetTutorialCompleted(true);
+        });
+        var music = AudioController.Instance!.musicSource!;
+        Assert.Equal(0f, music.Volume);
+        Taps.Overlay(game, "SettingsButton");
+        game.Run(0.2);
+
+        Taps.Overlay(game, "MusicSwitch");
+        Assert.Equal(0.85f, music.Volume);
+        Taps.Overlay(game, "MusicSwitch");
+        Assert.Equal(0f, music.Volume);
+        Assert.Equal(1, music.PlayCount);
     }
 
     [Fact]
@@ -374,7 +399,19 @@ public sealed class FeedbackTests
     {
         public List<(AudioSource Source, AudioClip Clip, bool OneShot)> Played { get; } = [];
 
-        public void Play(AudioSource source, AudioClip clip, bool oneShot) => Played.Add((source, clip, oneShot));
+        /// <summary>The music loop, which plays from the start; the effects are in <see cref="Played"/>.</summary>
+        public AudioSource? Music { get; private set; }
+
+        public void Play(AudioSource source, AudioClip clip, bool oneShot)
+        {
+            if (clip.Key == "music.loop")
+            {
+                Music = source;
+                return;
+            }
+
+            Played.Add((source, clip, oneShot));
+        }
 
         public void Stop(AudioSource source)
         {
