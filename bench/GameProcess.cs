@@ -115,7 +115,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts this bench's own bare window.</summary>
-    public static GameProcess StartBare(string display)
+    public static GameProcess StartBare(string display) => StartBench(display, BareWindow.Command);
+
+    /// <summary>Starts one of this bench's own window commands.</summary>
+    public static GameProcess StartBench(string display, params string[] arguments)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The path of this executable is unknown.");
         var start = Prepare(self, display);
@@ -124,7 +127,11 @@ public sealed class GameProcess : IDisposable
             start.ArgumentList.Add(typeof(GameProcess).Assembly.Location);
         }
 
-        start.ArgumentList.Add(BareWindow.Command);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         return new GameProcess(start);
     }
 

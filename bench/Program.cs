@@ -35,6 +35,8 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["background"] = BackgroundBench.Run,
         [BareWindow.Command] = BareWindow.Run,
+        ["window-frame"] = WindowFrameBench.Run,
+        [ReferenceScene.Command] = ReferenceScene.Run,
         ["kill-loop"] = KillLoop.Run,
         ["late-game"] = LateGameBench.Run,
     };

@@ -80,7 +80,8 @@ public static class StartupBench
         return (first.Value, scene.Value);
     }
 
-    private static (double PeakMiB, double AnonymousMiB, string Frames) LateGame(string game, XDisplay display, string folder)
+    /// <summary>The late game in the window for 20 s: its peak and anonymous resident memory and its <c>frames:</c> line.</summary>
+    internal static (double PeakMiB, double AnonymousMiB, string Frames) LateGame(string game, XDisplay display, string folder)
     {
         LateSave.Write(folder);
         var script = Path.Combine(folder, "late.txt");
@@ -115,7 +116,7 @@ public static class StartupBench
         return (peak / 1024.0, anonymous / 1024.0, frames);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;

@@ -10,6 +10,11 @@ namespace Mintwork.Balance;
 /// collection, every pool's objects in use, free and made, running tweens and pending delayed calls, every
 /// simulated 10 minutes. A series trends upward when its mean over the last hour is clearly above its mean over
 /// the baseline hour; the run then exits 1.
+/// <para>
+/// Objects in use, tweens and calls come and go within a second (a sound, a flight to the counter): one look every
+/// 10 minutes catches a burst of thirty or none at all, so those counts are averaged over every frame of the
+/// 10 minutes. A leak still shows: whatever is never given back raises that average for good.
+/// </para>
 /// </summary>
 public static class SoakRun
 {
@@ -34,19 +39,22 @@ public static class SoakRun
         var play = new PlayRecorder(host, SampleEvery);
         var samples = new List<Sample>();
         play.AfterFrame();
-        samples.Add(Take(host, play.Elapsed));
+        var counts = new FrameCounts(host);
+        counts.Add();
+        samples.Add(Take(host, play.Elapsed, counts));
         var next = SampleEvery;
         var end = hours * 3600;
         while (play.Elapsed < end)
         {
             player.Step(frameSeconds);
             play.AfterFrame();
+            counts.Add();
             if (play.Elapsed >= next)
             {
                 next += SampleEvery;
-                var sample = Take(host, play.Elapsed);
+                var sample = Take(host, play.Elapsed, counts);
                 samples.Add(sample);
-                Console.WriteLine($"{PacingTargets.Clock(sample.Time)}  memory {sample.Memory / 1024} KiB  tweens {sample.Tweens}  calls {sample.Calls}  pooled in use {Sum(sample, s => s.InUse)}  made {Sum(sample, s => s.Made)}  level {play.Samples[^1].Level}");
+                Console.WriteLine($"{PacingTargets.Clock(sample.Time)}  memory {sample.Memory / 1024} KiB  tweens {sample.Tweens:0.#}  calls {sample.Calls:0.#}  pooled in use {Sum(sample, s => s.InUse):0.#}  made {Sum(sample, s => s.Made):0}  level {play.Samples[^1].Level}");
             }
         }
 
@@ -81,21 +89,23 @@ public static class SoakRun
         return rising.Count > 0 ? 1 : 0;
     }
 
-    private static Sample Take(GameHost host, double time)
+    private static Sample Take(GameHost host, double time, FrameCounts counts)
     {
         var pools = new SortedDictionary<string, PoolCounts>(StringComparer.Ordinal);
         foreach (var template in host.Pools.Templates)
         {
-            pools[template] = new PoolCounts(host.Pools.InUse(template), host.Pools.Available(template), host.Pools.Made(template));
+            pools[template] = new PoolCounts(counts.InUse(template), host.Pools.Available(template), host.Pools.Made(template));
         }
 
         var memory = GC.GetTotalMemory(forceFullCollection: true);
-        return new Sample(time, memory, host.Tweens.ActiveCount, host.Scheduler.PendingCount, pools);
+        var sample = new Sample(time, memory, counts.Tweens, counts.Calls, pools);
+        counts.Restart();
+        return sample;
     }
 
-    private static int Sum(Sample s, Func<PoolCounts, int> of)
+    private static double Sum(Sample s, Func<PoolCounts, double> of)
     {
-        var total = 0;
+        double total = 0;
         foreach (var p in s.Pools.Values)
         {
             total += of(p);
@@ -107,27 +117,31 @@ public static class SoakRun
     private static List<Finding> Trends(List<Sample> samples, double baselineStart, double lastStart)
     {
         // Free objects are what was made less what is in use, so they rise after any one-off peak: shown, never flagged.
-        var series = new List<(string Name, Func<Sample, double> Of, double Slack)>
+        // What a pool made is the highest it ever had in use: it creeps up to the workshop's own peak as rarer bursts
+        // come along and then stays, so it rises only if it is still growing in the last hour.
+        var series = new List<(string Name, Func<Sample, double> Of, double Slack, bool Peak)>
         {
-            ("managed memory (bytes)", s => s.Memory, MemorySlack),
-            ("active tweens", s => s.Tweens, CountSlack),
-            ("pending delayed calls", s => s.Calls, CountSlack),
+            ("managed memory (bytes)", s => s.Memory, MemorySlack, false),
+            ("active tweens", s => s.Tweens, CountSlack, false),
+            ("pending delayed calls", s => s.Calls, CountSlack, false),
         };
 
         foreach (var template in samples[^1].Pools.Keys)
         {
             var t = template;
-            series.Add(($"pool {t}: in use", s => s.Pools.GetValueOrDefault(t).InUse, CountSlack));
-            series.Add(($"pool {t}: available", s => s.Pools.GetValueOrDefault(t).Available, double.PositiveInfinity));
-            series.Add(($"pool {t}: made", s => s.Pools.GetValueOrDefault(t).Made, CountSlack));
+            series.Add(($"pool {t}: in use", s => s.Pools.GetValueOrDefault(t).InUse, CountSlack, false));
+            series.Add(($"pool {t}: available", s => s.Pools.GetValueOrDefault(t).Available, double.PositiveInfinity, false));
+            series.Add(($"pool {t}: made", s => s.Pools.GetValueOrDefault(t).Made, CountSlack, true));
         }
 
+        var atLastStart = samples.LastOrDefault(s => s.Time <= lastStart + 1) ?? samples[0];
         var findings = new List<Finding>();
-        foreach (var (name, of, slack) in series)
+        foreach (var (name, of, slack, peak) in series)
         {
             var baseline = Mean(samples, baselineStart, baselineStart + 3600, of);
             var last = Mean(samples, lastStart, double.MaxValue, of);
-            findings.Add(new Finding(name, baseline, last, last > (baseline * (1 + Tolerance)) + slack, double.IsPositiveInfinity(slack)));
+            var rising = last > (baseline * (1 + Tolerance)) + slack && (!peak || of(samples[^1]) > of(atLastStart));
+            findings.Add(new Finding(name, baseline, last, rising, double.IsPositiveInfinity(slack)));
         }
 
         return findings;
@@ -184,11 +198,11 @@ public static class SoakRun
         s.Append('\n');
         foreach (var sample in samples)
         {
-            s.Append(CultureInfo.InvariantCulture, $"{sample.Time:0},{sample.Memory},{sample.Tweens},{sample.Calls}");
+            s.Append(CultureInfo.InvariantCulture, $"{sample.Time:0},{sample.Memory},{sample.Tweens:0.###},{sample.Calls:0.###}");
             foreach (var t in templates)
             {
                 var p = sample.Pools.GetValueOrDefault(t);
-                s.Append(CultureInfo.InvariantCulture, $",{p.InUse},{p.Available},{p.Made}");
+                s.Append(CultureInfo.InvariantCulture, $",{p.InUse:0.###},{p.Available},{p.Made}");
             }
 
             s.Append('\n');
@@ -197,9 +211,64 @@ public static class SoakRun
         return s.ToString();
     }
 
-    private readonly record struct PoolCounts(int InUse, int Available, int Made);
+    private readonly record struct PoolCounts(double InUse, int Available, int Made);
 
-    private sealed record Sample(double Time, long Memory, int Tweens, int Calls, SortedDictionary<string, PoolCounts> Pools);
+    private sealed record Sample(double Time, long Memory, double Tweens, double Calls, SortedDictionary<string, PoolCounts> Pools);
+
+    /// <summary>Running tweens, pending calls and each pool's objects in use, summed frame by frame since the last sample.</summary>
+    private sealed class FrameCounts(GameHost host)
+    {
+        private string[] _templates = [];
+        private long[] _inUse = [];
+        private long _tweens;
+        private long _calls;
+        private int _frames;
+
+        public double Tweens => _tweens / (double)Math.Max(1, _frames);
+
+        public double Calls => _calls / (double)Math.Max(1, _frames);
+
+        public double InUse(string template)
+        {
+            var i = Array.IndexOf(_templates, template);
+            return i < 0 ? 0 : _inUse[i] / (double)Math.Max(1, _frames);
+        }
+
+        public void Add()
+        {
+            var pools = host.Pools;
+            if (_frames == 0 || pools.Templates.Count() != _templates.Length)
+            {
+                // Templates are registered as scenes are built; a new one is counted from the frame it appears.
+                var templates = pools.Templates.ToArray();
+                var sums = new long[templates.Length];
+                for (var i = 0; i < templates.Length; i++)
+                {
+                    var known = Array.IndexOf(_templates, templates[i]);
+                    sums[i] = known < 0 ? 0 : _inUse[known];
+                }
+
+                (_templates, _inUse) = (templates, sums);
+            }
+
+            for (var i = 0; i < _templates.Length; i++)
+            {
+                _inUse[i] += pools.InUse(_templates[i]);
+            }
+
+            _tweens += host.Tweens.ActiveCount;
+            _calls += host.Scheduler.PendingCount;
+            _frames++;
+        }
+
+        public void Restart()
+        {
+            Array.Clear(_inUse);
+            _tweens = 0;
+            _calls = 0;
+            _frames = 0;
+        }
+    }
 
     private sealed record Finding(string Series, double Baseline, double Last, bool Rising, bool Informational = false);
 }

@@ -35,6 +35,7 @@ public sealed class SteadyPlayer
     private readonly Dictionary<Printer, double> _printerBusyUntil = [];
     private readonly Dictionary<Printer, bool> _printerStarted = [];
     private readonly List<Vector2> _path = [];
+    private readonly Dictionary<string, GameObject> _buttons = new(StringComparer.Ordinal);
     private readonly List<(Vector2 Point, float Order)> _stops = [];
     private readonly Dictionary<GameObject, double> _unreachableUntil = [];
     private double _restUntil;
@@ -798,8 +799,20 @@ public sealed class SteadyPlayer
 
     private bool TapOverlay(string name)
     {
-        var go = _host.Find(name);
-        return go is not null && TapOverlay(go);
+        // Looked for in the whole scene once, not at every decision (that search was a sixth of a balance run);
+        // found again when the scene that held it is gone.
+        if (!_buttons.TryGetValue(name, out var go) || !go.IsAlive)
+        {
+            go = _host.Find(name, includeInactive: true);
+            if (go is null)
+            {
+                return false;
+            }
+
+            _buttons[name] = go;
+        }
+
+        return go.ActiveInHierarchy && TapOverlay(go);
     }
 
     private bool TapOverlay(GameObject go)

@@ -69,6 +69,10 @@ public sealed class ArtLibrary
         }
 
         var pictures = PaintWith(fontPath, builtInFont, ArtCatalog.PaintPictures);
+
+        // The painting's canvases and the large glyph raster are garbage now: their memory goes back before the
+        // pictures are uploaded beside them, rather than after, which made the first start's peak.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (cachePath is null)
         {
             return (pictures, null);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Mintwork.Platform.Persistence;
 
 namespace _PROJECT.Scripts.Core;
@@ -161,20 +160,31 @@ public sealed class PlayStatistics
         _chartText = null;
     }
 
+    // Made once for each new sample, straight into the string: no builder and no text for each number.
     private string ChartText()
     {
-        var text = new StringBuilder(_chart.Count * 8);
+        Span<char> digits = stackalloc char[11];
+        var length = Math.Max(0, _chart.Count - 1);
         for (var i = 0; i < _chart.Count; i++)
         {
-            if (i > 0)
-            {
-                text.Append(',');
-            }
-
-            text.Append(_chart[i].ToString(CultureInfo.InvariantCulture));
+            _chart[i].TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+            length += written;
         }
 
-        return text.ToString();
+        return string.Create(length, _chart, static (text, chart) =>
+        {
+            var at = 0;
+            for (var i = 0; i < chart.Count; i++)
+            {
+                if (i > 0)
+                {
+                    text[at++] = ',';
+                }
+
+                chart[i].TryFormat(text[at..], out var written, default, CultureInfo.InvariantCulture);
+                at += written;
+            }
+        });
     }
 
     private static bool TryParseSamples(string text, out List<int> samples)

@@ -50,6 +50,9 @@ public sealed class Conveyor : Behaviour
     private bool _isDragging;
     private Vector3 _currentPosition;
     private Camera? _mainCam;
+    private Camera? _reachCamera;
+    private ReachView _reachView;
+    private (float Left, float Right) _reach;
     private Tray? _selectedTray;
     private Machine _machine = Machine.Printer;
     private float? _wheelTarget;
@@ -188,8 +191,20 @@ public sealed class Conveyor : Behaviour
         var position = Transform.Position;
         var centre = new Vector3(0f, position.Y + height, position.Z) + box.Center;
         float width = Host.ScreenWidth;
-        var upper = BeltReach.ShiftToEdge(_mainCam, centre, box.Size, width, right: true);
-        var lower = BeltReach.ShiftToEdge(_mainCam, centre, box.Size, width, right: false) - (pitch * (row.Count - 1));
+
+        // The shifts are searched through the camera, hundreds of projections; the belt's indicator asks every frame
+        // while the belt moves, and they change only with the camera, the screen or the tray's box.
+        var camera = _mainCam;
+        var view = new ReachView(camera.Transform.WorldMatrix, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, Host.ScreenWidth, Host.ScreenHeight, centre, box.Size);
+        if (!ReferenceEquals(camera, _reachCamera) || view != _reachView)
+        {
+            _reachCamera = camera;
+            _reachView = view;
+            _reach = (BeltReach.ShiftToEdge(camera, centre, box.Size, width, right: false), BeltReach.ShiftToEdge(camera, centre, box.Size, width, right: true));
+        }
+
+        var upper = _reach.Right;
+        var lower = _reach.Left - (pitch * (row.Count - 1));
         return (MathF.Min(0f, lower), MathF.Max(0f, upper));
     }
 
@@ -456,4 +471,7 @@ public sealed class Conveyor : Behaviour
             Host.Input.AxisScale = scale;
         }
     }
+
+    /// <summary>What the belt's reach is measured from: the camera's place and lens, the screen and the tray's box.</summary>
+    private readonly record struct ReachView(Matrix4x4 Camera, bool Orthographic, float FieldOfView, float OrthographicSize, int ScreenWidth, int ScreenHeight, Vector3 Centre, Vector3 Size);
 }

@@ -27,7 +27,10 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches know when to refresh.</summary>
+    /// <summary>
+    /// Bumped on the first change of this transform or an ancestor after its world matrix was read; lets a cache
+    /// that read the matrix know when to refresh.
+    /// </summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition
@@ -227,6 +230,13 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // Only a parent's world matrix cleans a child's, so below a dirty transform everything is dirty already; and
+        // a cache that read the matrix sees the version move with the first change after that read.
+        if (_dirty)
+        {
+            return;
+        }
+
         _dirty = true;
         Version++;
         for (var i = 0; i < _children.Count; i++)
