@@ -36,8 +36,6 @@ public sealed class GraphicPainter
         _white = whiteTexture;
     }
 
-    public int LayoutCount => _layouts.Count;
-
     /// <summary>Once a frame: layouts of destroyed components are dropped now and then.</summary>
     public void EndFrame()
     {
@@ -150,15 +148,6 @@ public sealed class GraphicPainter
         var half = new Vector2(picture.Width, picture.Height) * 0.5f;
         var texture = _art.Get(picture.Key);
         QuadWriter.Rect(texture.Id, RaylibSpace.Color(sprite.Color), plane, -half, half, Vector2.Zero, Vector2.One);
-    }
-
-    public void DrawTexture(Texture2D texture, GameColor color, in Matrix4x4 localToTarget, Vector2 min, Vector2 max)
-    {
-        var plane = new Plane2(localToTarget);
-        if (plane.IsVisible)
-        {
-            QuadWriter.Rect(texture.Id != 0 ? texture.Id : _white, RaylibSpace.Color(color), plane, min, max, Vector2.Zero, Vector2.One);
-        }
     }
 
     private TextLayout LayoutOf(Component owner, string text, float size, float wrapWidth)

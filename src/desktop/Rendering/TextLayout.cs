@@ -92,28 +92,9 @@ public sealed class TextLayout
 
             if (wrapWidth > 0f && !isSpace && x + (rec.Width * scale) > wrapWidth && GlyphCount > lineStart)
             {
-                if (lastSpace >= lineStart)
-                {
-                    // Carry the word begun after the last space over to a new line.
-                    NewLine();
-                    for (var g = lastSpace + 1; g < GlyphCount; g++)
-                    {
-                        _glyphs[g].X -= afterSpaceX;
-                        _glyphs[g].Pen -= afterSpaceX;
-                        _glyphs[g].Y += LineAdvance;
-                        _glyphs[g].Line = LineCount - 1;
-                    }
-
-                    x -= afterSpaceX;
-                    lineStart = lastSpace + 1;
-                }
-                else
-                {
-                    NewLine();
-                    x = 0f;
-                    lineStart = GlyphCount;
-                }
-
+                var carriedFrom = lastSpace >= lineStart ? lastSpace : -1;
+                x = WrapLine(x, carriedFrom, afterSpaceX);
+                lineStart = carriedFrom >= 0 ? carriedFrom + 1 : GlyphCount;
                 lastSpace = -1;
             }
 
@@ -138,6 +119,36 @@ public sealed class TextLayout
             }
         }
 
+        MeasureLines(spacing);
+        Height = size + ((LineCount - 1) * LineAdvance);
+    }
+
+    /// <summary>
+    /// Starts a new line before the glyph about to be placed at pen <paramref name="x"/>. After a space on this
+    /// line the word begun after it is carried over; with none, the line breaks here. Returns the new pen.
+    /// </summary>
+    private float WrapLine(float x, int lastSpace, float afterSpaceX)
+    {
+        NewLine();
+        if (lastSpace < 0)
+        {
+            return 0f;
+        }
+
+        for (var g = lastSpace + 1; g < GlyphCount; g++)
+        {
+            _glyphs[g].X -= afterSpaceX;
+            _glyphs[g].Pen -= afterSpaceX;
+            _glyphs[g].Y += LineAdvance;
+            _glyphs[g].Line = LineCount - 1;
+        }
+
+        return x - afterSpaceX;
+    }
+
+    // A line is as wide as its last visible glyph reaches, without the spacing after it.
+    private void MeasureLines(float spacing)
+    {
         for (var g = 0; g < GlyphCount; g++)
         {
             ref readonly var glyph = ref _glyphs[g];
@@ -146,8 +157,6 @@ public sealed class TextLayout
                 _lineWidths[glyph.Line] = Math.Max(_lineWidths[glyph.Line], glyph.Pen + glyph.Advance - spacing);
             }
         }
-
-        Height = size + ((LineCount - 1) * LineAdvance);
     }
 
     private void NewLine()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Helpers;
 using Mintwork.Platform.Audio;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
@@ -168,37 +169,16 @@ public sealed class Laser : Behaviour
         _plateCut = null;
     }
 
-    public void CheckAudio()
-    {
-        if (Workshop.Instance is { } workshop && workshop.MyState == activeState)
-        {
-            PlayAudio();
-        }
-        else
-        {
-            StopAudio();
-        }
-    }
+    public void CheckAudio() => HallHum.Check(_myAudio, activeState, HumLoudness, Running);
 
-    public void PlayAudio()
-    {
-        if (_myAudio is null)
-        {
-            return;
-        }
+    public void PlayAudio() => HallHum.Play(_myAudio, HumLoudness, Running);
 
-        var workshop = Workshop.Instance;
-        var running = workshop is null ? 0 : activeState == State.Cut1 ? workshop.Laser1On : workshop.Laser2On;
-        _myAudio.Volume = SoundOn ? 0.32f / (running + 2) : 0f;
-    }
+    public void StopAudio() => HallHum.Stop(_myAudio);
 
-    public void StopAudio()
-    {
-        if (_myAudio is not null)
-        {
-            _myAudio.Volume = 0f;
-        }
-    }
+    private int Running => Workshop.Instance is not { } workshop ? 0
+        : activeState == State.Cut1 ? workshop.Laser1On : workshop.Laser2On;
+
+    private const float HumLoudness = 0.32f;
 
     private static bool SoundOn => DataController.Instance?.SoundOn ?? false;
 

@@ -3,6 +3,7 @@ using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
 using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Overlay;
+using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
 using static _PROJECT.Scripts.Core.Constants;
 
@@ -156,10 +157,14 @@ public static class EconomyBuilder
         screen.printerSprite = art.IconPrinter;
         screen.cutterSprite = art.IconCutter;
         screen.traySprite = art.IconTray;
-        screen.euroUnlockSprite = art.UnlockSprite(Currency.Euro);
-        screen.japaneseYenUnlockSprite = art.UnlockSprite(Currency.JapaneseYen);
-        screen.britishPoundUnlockSprite = art.UnlockSprite(Currency.BritishPound);
-        screen.swissFrancUnlockSprite = art.UnlockSprite(Currency.SwissFranc);
+        foreach (var info in CurrencyInfo.All)
+        {
+            if (info.Unlock is not null)
+            {
+                screen.currencyUnlockSprites[(int)info.Currency] = art.UnlockSprite(info.Currency);
+            }
+        }
+
         return screen;
     }
 
@@ -273,12 +278,7 @@ public static class EconomyBuilder
         text.OutlineColor = CounterOutline;
         text.Value = "$0";
 
-        var iconObject = content.CreateChild(MoneyIconName);
-        iconObject.AddComponent<RectTransform>().Set(new Vector2(0f, 0.5f), new Vector2(120f, -11f), CounterIconSize);
-        var icon = iconObject.AddComponent<Image>();
-        icon.Sprite = art.Coin;
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        Icon(content, MoneyIconName, art.Coin, new Vector2(0f, 0.5f), new Vector2(120f, -11f), CounterIconSize);
         return counter;
     }
 
@@ -291,12 +291,7 @@ public static class EconomyBuilder
         face.Color = TrayColor;
         go.AddComponent<Button>();
 
-        var iconObject = go.CreateChild("TrayIcon");
-        iconObject.AddComponent<RectTransform>().Set(new Vector2(0.5f), TrayIconPosition, TrayIconSize);
-        var icon = iconObject.AddComponent<Image>();
-        icon.Sprite = art.IconTray;
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        var icon = Icon(go, "TrayIcon", art.IconTray, new Vector2(0.5f), TrayIconPosition, TrayIconSize);
 
         var cost = AddText(go, "TrayCost", TrayCostPosition, TrayCostSize, TrayFontSize, Color.White);
         cost.OutlineColor = TrayOutline;
@@ -344,12 +339,7 @@ public static class EconomyBuilder
         AddText(toCircle, ToTextName, Vector2.Zero, BarCircleSize, BarFontSize, BarText);
 
         // A direct child of the bar: the unlock kinds place it by their own anchored positions.
-        var toImageObject = barObject.CreateChild(ToImageName);
-        toImageObject.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(310f, 0f), BarIconSize);
-        var toImage = toImageObject.AddComponent<Image>();
-        toImage.PreserveAspect = true;
-        toImage.RaycastTarget = false;
-        toImage.Sprite = art.IconPrinter;
+        Icon(barObject, ToImageName, art.IconPrinter, new Vector2(0.5f), new Vector2(310f, 0f), BarIconSize);
         return barObject.Transform;
     }
 
@@ -362,6 +352,18 @@ public static class EconomyBuilder
         image.Color = Color.White;
         image.RaycastTarget = false;
         return go;
+    }
+
+    // A picture that keeps its proportions and lets presses through to what is under it.
+    private static Image Icon(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = parent.CreateChild(name);
+        go.AddComponent<RectTransform>().Set(anchor, position, size);
+        var icon = go.AddComponent<Image>();
+        icon.Sprite = sprite;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return icon;
     }
 
     private static Text AddText(GameObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color)

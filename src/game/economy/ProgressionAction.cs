@@ -66,23 +66,14 @@ public sealed class ProgressionAction : Behaviour
                 case ActionType.IncreaseTrays:
                     Workshop.Instance?.UpdateAvailableTrays(traysAvailable);
                     break;
-                case ActionType.UnlockEuro:
-                    Workshop.Instance?.UnlockEuro();
-                    break;
                 case ActionType.UnlockCutters2:
                     Workshop.Instance?.Cut2Unlocked();
                     break;
-                case ActionType.UnlockJapaneseYen:
-                    Workshop.Instance?.UnlockJapaneseYen();
-                    break;
-                case ActionType.UnlockBritishPound:
-                    Workshop.Instance?.UnlockPound();
-                    break;
-                case ActionType.UnlockSwissFranc:
-                    Workshop.Instance?.UnlockedSwissFranc();
-                    break;
                 default:
-                    throw new ArgumentOutOfRangeException(nameof(actionType), actionType, "Not a progression action.");
+                    var currency = CurrencyInfo.UnlockedByAction(actionType)
+                        ?? throw new ArgumentOutOfRangeException(nameof(actionType), actionType, "Not a progression action.");
+                    Workshop.Instance?.Unlock(currency.Currency);
+                    break;
             }
         }
 

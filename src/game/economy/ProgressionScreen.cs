@@ -24,17 +24,16 @@ public sealed class ProgressionScreen : Behaviour
 
     private static readonly Quaternion ConfettiRotation = Euler.ToQuaternion(new Vector3(0f, 270f, 0f));
 
-    /// <summary>Each unlock's title and picture, in the order of <see cref="UnlockAble"/>.</summary>
-    private static readonly (string Title, Func<ProgressionScreen, Sprite?> Picture)[] Unlocks =
+    /// <summary>The machine unlocks' titles and pictures, in the order of <see cref="UnlockAble"/>.</summary>
+    private static readonly (string Title, Func<ProgressionScreen, Sprite?> Picture)[] MachineUnlocks =
     [
         ("Printer Available", static s => s.printerSprite),
         ("Cutter Available", static s => s.cutterSprite),
         ("Tray Available", static s => s.traySprite),
-        ("Euro Unlocked!", static s => s.euroUnlockSprite),
-        ("Japanese Yen Unlocked!", static s => s.japaneseYenUnlockSprite),
-        ("British Pound Unlocked!", static s => s.britishPoundUnlockSprite),
-        ("Swiss Franc Unlocked!", static s => s.swissFrancUnlockSprite),
     ];
+
+    /// <summary>Each currency's unlock title, in the order of <see cref="CurrencyInfo.All"/>.</summary>
+    private static readonly string[] CurrencyTitles = [.. CurrencyInfo.All.Select(static c => c.Name + " Unlocked!")];
 
     public GameObject? canvas;
     public Image? progressionFader;
@@ -42,10 +41,10 @@ public sealed class ProgressionScreen : Behaviour
     public RectTransform? popUp;
     public Text? popUpTitle;
     public Image? popUpImage;
-    public Sprite? euroUnlockSprite;
-    public Sprite? japaneseYenUnlockSprite;
-    public Sprite? britishPoundUnlockSprite;
-    public Sprite? swissFrancUnlockSprite;
+
+    /// <summary>The pictures of the currency unlocks, in the order of <see cref="CurrencyInfo.All"/> (none for the dollar).</summary>
+    public Sprite?[] currencyUnlockSprites = new Sprite?[CurrencyInfo.All.Count];
+
     public Sprite? cutterSprite;
     public Sprite? printerSprite;
     public Sprite? traySprite;
@@ -65,6 +64,14 @@ public sealed class ProgressionScreen : Behaviour
     public Sprite? PrinterSprite => printerSprite;
 
     public Sprite? TraySprite => traySprite;
+
+    public Sprite? euroUnlockSprite => currencyUnlockSprites[(int)Currency.Euro];
+
+    public Sprite? japaneseYenUnlockSprite => currencyUnlockSprites[(int)Currency.JapaneseYen];
+
+    public Sprite? britishPoundUnlockSprite => currencyUnlockSprites[(int)Currency.BritishPound];
+
+    public Sprite? swissFrancUnlockSprite => currencyUnlockSprites[(int)Currency.SwissFranc];
 
     public void ShowProgressPopUp(UnlockAble unlockAble)
     {
@@ -91,13 +98,7 @@ public sealed class ProgressionScreen : Behaviour
             popUpImage.Rect.AnchoredPosition = Vector2.Zero;
         }
 
-        if ((uint)unlockAble >= (uint)Unlocks.Length)
-        {
-            throw new ArgumentOutOfRangeException(nameof(unlockAble), unlockAble, "Not an unlock.");
-        }
-
-        var (title, pictureOf) = Unlocks[(int)unlockAble];
-        var picture = pictureOf(this);
+        var (title, picture) = UnlockOf(unlockAble);
 
         if (popUpTitle is not null)
         {
@@ -115,6 +116,26 @@ public sealed class ProgressionScreen : Behaviour
             popUp.Transform.LocalScale = new Vector3(1.1f);
             popUp.Transform.TweenScale(new Vector3(1.14f), 0.125f).PingPongOnce();
         }
+    }
+
+    /// <summary>An unlock's title and picture: a machine's from its own table, a currency's from the currency table.</summary>
+    private (string Title, Sprite? Picture) UnlockOf(UnlockAble unlockAble)
+    {
+        if ((uint)unlockAble < (uint)MachineUnlocks.Length)
+        {
+            var (title, pictureOf) = MachineUnlocks[(int)unlockAble];
+            return (title, pictureOf(this));
+        }
+
+        foreach (var info in CurrencyInfo.All)
+        {
+            if (info.Unlock == unlockAble)
+            {
+                return (CurrencyTitles[(int)info.Currency], currencyUnlockSprites[(int)info.Currency]);
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(unlockAble), unlockAble, "Not an unlock.");
     }
 
     public void ProgressionScreenClosed()

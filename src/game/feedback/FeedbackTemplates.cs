@@ -2,14 +2,13 @@ using _PROJECT.Scripts.Common;
 using _PROJECT.Scripts.Core;
 using _PROJECT.Scripts.Helpers;
 using Mintwork.Platform.Audio;
-using Mintwork.Platform.Hosting;
 using Mintwork.Platform.Mathematics;
 using Mintwork.Platform.Rendering;
 using Mintwork.Platform.Scenes;
 
 namespace Mintwork.Game.Scenes;
 
-/// <summary>The pool templates of the feedback effects: the one-shot sound player and the two confetti showers.</summary>
+/// <summary>The pool templates of the feedback effects: the one-shot sound player and the two confetti showers (registered by <see cref="FeedbackBuilder"/>).</summary>
 public static class FeedbackTemplates
 {
     public const string ConfettiBlast = "ConfettiBlast";
@@ -24,14 +23,7 @@ public static class FeedbackTemplates
         Color.FromBytes(255, 140, 200),
     ];
 
-    public static void Register(GameHost host)
-    {
-        host.Pools.Register(AudioController.ClipEffectTemplate, MakeClipEffect);
-        host.Pools.Register(ConfettiPlayer.ConfettiBoxTemplate, MakeConfettiBox);
-        host.Pools.Register(ConfettiBlast, MakeConfettiBlast);
-    }
-
-    private static GameObject MakeClipEffect(Scene scene)
+    internal static GameObject MakeClipEffect(Scene scene)
     {
         var go = scene.CreateObject(AudioController.ClipEffectTemplate);
         go.AddComponent<AudioSource>();
@@ -40,49 +32,57 @@ public static class FeedbackTemplates
     }
 
     // A short upward shower over a machine; the spawner scales it to the machine.
-    private static GameObject MakeConfettiBox(Scene scene)
+    private static readonly ConfettiShower BoxShower = new(
+        Duration: 0.2f, Burst: 70, Lifetime: (1.1f, 1.7f), Speed: (1.4f, 2.6f), ConeAngle: 35f, Radius: 0.25f,
+        GravityScale: 0.35f, Drag: 0.4f, Size: (0.07f, 0.05f));
+
+    // A burst in every direction in front of the camera, for the level-up pop-up.
+    private static readonly ConfettiShower BlastShower = new(
+        Duration: 0.3f, Burst: 140, Lifetime: (1.6f, 2.4f), Speed: (2.5f, 5f), ConeAngle: 180f, Radius: 0f,
+        GravityScale: 0.3f, Drag: 0.3f, Size: (0.09f, 0.07f));
+
+    internal static GameObject MakeConfettiBox(Scene scene)
     {
-        var go = scene.CreateObject(ConfettiPlayer.ConfettiBoxTemplate);
-        var emitter = go.AddComponent<ParticleEmitter>();
-        emitter.Duration = 0.2f;
-        emitter.Burst = 70;
-        emitter.LifetimeMin = 1.1f;
-        emitter.LifetimeMax = 1.7f;
-        emitter.SpeedMin = 1.4f;
-        emitter.SpeedMax = 2.6f;
-        emitter.ConeAngle = 35f;
-        emitter.Radius = 0.25f;
-        emitter.GravityScale = 0.35f;
-        emitter.Drag = 0.4f;
-        emitter.SizeStart = 0.07f;
-        emitter.SizeEnd = 0.05f;
-        emitter.SpinMax = 540f;
-        emitter.Colors = ConfettiColors;
-        emitter.Texture = "confetti";
+        var go = MakeConfetti(scene, ConfettiPlayer.ConfettiBoxTemplate, BoxShower);
         go.AddComponent<ParticleDestroyer>();
         return go;
     }
 
-    // A burst in every direction in front of the camera, for the level-up pop-up.
-    private static GameObject MakeConfettiBlast(Scene scene)
+    internal static GameObject MakeConfettiBlast(Scene scene)
     {
-        var go = scene.CreateObject(ConfettiBlast);
-        var emitter = go.AddComponent<ParticleEmitter>();
-        emitter.Duration = 0.3f;
-        emitter.Burst = 140;
-        emitter.LifetimeMin = 1.6f;
-        emitter.LifetimeMax = 2.4f;
-        emitter.SpeedMin = 2.5f;
-        emitter.SpeedMax = 5f;
-        emitter.ConeAngle = 180f;
-        emitter.GravityScale = 0.3f;
-        emitter.Drag = 0.3f;
-        emitter.SizeStart = 0.09f;
-        emitter.SizeEnd = 0.07f;
-        emitter.SpinMax = 540f;
-        emitter.Colors = ConfettiColors;
-        emitter.Texture = "confetti";
+        var go = MakeConfetti(scene, ConfettiBlast, BlastShower);
         go.AddComponent<ParticleController>();
         return go;
     }
+
+    private static GameObject MakeConfetti(Scene scene, string name, ConfettiShower shower)
+    {
+        var go = scene.CreateObject(name);
+        var emitter = go.AddComponent<ParticleEmitter>();
+        emitter.Duration = shower.Duration;
+        emitter.Burst = shower.Burst;
+        (emitter.LifetimeMin, emitter.LifetimeMax) = shower.Lifetime;
+        (emitter.SpeedMin, emitter.SpeedMax) = shower.Speed;
+        emitter.ConeAngle = shower.ConeAngle;
+        emitter.Radius = shower.Radius;
+        emitter.GravityScale = shower.GravityScale;
+        emitter.Drag = shower.Drag;
+        (emitter.SizeStart, emitter.SizeEnd) = shower.Size;
+        emitter.SpinMax = 540f;
+        emitter.Colors = ConfettiColors;
+        emitter.Texture = "confetti";
+        return go;
+    }
+
+    /// <summary>The numbers that tell one confetti shower from the other.</summary>
+    private readonly record struct ConfettiShower(
+        float Duration,
+        int Burst,
+        (float Min, float Max) Lifetime,
+        (float Min, float Max) Speed,
+        float ConeAngle,
+        float Radius,
+        float GravityScale,
+        float Drag,
+        (float Start, float End) Size);
 }

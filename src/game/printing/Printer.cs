@@ -1,5 +1,6 @@
 using System.Numerics;
 using _PROJECT.Scripts.Core;
+using _PROJECT.Scripts.Helpers;
 using Mintwork.Platform.Audio;
 using Mintwork.Platform.Input;
 using Mintwork.Platform.Mathematics;
@@ -456,37 +457,15 @@ public sealed class Printer : Behaviour, IPointerPressedHandler, IPointerEntered
 
     public void HideTickEffect() => tick.TweenScale(Vector3.Zero, 0.1f);
 
-    public void CheckAudio()
-    {
-        if (Workshop.Instance?.MyState == activeState)
-        {
-            PlayAudio();
-        }
-        else
-        {
-            StopAudio();
-        }
-    }
+    public void CheckAudio() => HallHum.Check(_myAudio, activeState, HumLoudness, PrintersOn);
 
-    public void PlayAudio()
-    {
-        if (_myAudio is null)
-        {
-            return;
-        }
+    public void PlayAudio() => HallHum.Play(_myAudio, HumLoudness, PrintersOn);
 
-        // The more printers run, the quieter each one is.
-        var printersOn = Workshop.Instance?.PrintersOn ?? 0;
-        _myAudio.Volume = DataController.Instance is { SoundOn: true } ? 0.1f / (printersOn + 2) : 0f;
-    }
+    public void StopAudio() => HallHum.Stop(_myAudio);
 
-    public void StopAudio()
-    {
-        if (_myAudio is not null)
-        {
-            _myAudio.Volume = 0f;
-        }
-    }
+    private const float HumLoudness = 0.1f;
+
+    private static int PrintersOn => Workshop.Instance?.PrintersOn ?? 0;
 
     private void SetGlowColor(Color color) => currencyGlow.Color = color;
 

@@ -58,11 +58,13 @@ public sealed class Tray : Behaviour, IPointerPressedHandler
             return 1;
         }
 
-        return workshop.SwissFrancUnlocked ? 5
-            : workshop.BritishPoundUnlocked ? 4
-            : workshop.JapaneseYenUnlocked ? 3
-            : workshop.EuroUnlocked ? 2
-            : 1;
+        var onOffer = CurrencyInfo.All.Count;
+        while (onOffer > 1 && !workshop.IsUnlocked(CurrencyInfo.All[onOffer - 1].Currency))
+        {
+            onOffer--;
+        }
+
+        return onOffer;
     }
 
     /// <summary>

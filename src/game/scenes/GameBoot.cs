@@ -49,8 +49,7 @@ public static class GameBoot
     private static void BuildGame(Scene scene)
     {
         // The panel comes first so that a game scene opened on its own turns back before anything else acts.
-        var config = scene.CreateObject("GameConfig").AddComponent<GameConfig>();
-        config.gameData = Data;
+        StartupBuilder.BuildConfig(scene);
         GameScene.Build(scene);
     }
 }

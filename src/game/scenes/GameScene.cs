@@ -6,7 +6,10 @@ namespace Mintwork.Game.Scenes;
 /// Builds the scene "Game" in code. Each builder takes what earlier builders made and returns what it made, so
 /// nothing can be used before it is built. The order of the calls is the order in which behaviours are created:
 /// the workshop director first, then the camera, the conveyor, the tutorial, the progression controller and last
-/// the money counter, whose first refresh restores the machines bought in earlier runs.
+/// the money counter, whose first refresh restores the machines bought in earlier runs. Where no part is passed on
+/// the order still counts: the canvases built later draw over the earlier ones, and the directors built last start
+/// last. The game tests' build-order record (tests/game/Scenes) fails on any reordering that changes what is seen or
+/// reported.
 /// </summary>
 public static class GameScene
 {

@@ -41,6 +41,9 @@ public sealed class Workshop : Behaviour
     private readonly List<WorldToUI> _killing = [];
     private bool _live;
     private bool _cut2Unlocked;
+
+    // One flag per currency in the order of the table; the dollar's is always set.
+    private readonly bool[] _currencyUnlocked = [.. CurrencyInfo.All.Select(static c => c.Unlock is null)];
     private int _printerFinished;
     private int _cutter1Finished;
     private int _cutter2Finished;
@@ -103,10 +106,10 @@ public sealed class Workshop : Behaviour
     public int Laser1On { get; private set; }
     public int Laser2On { get; private set; }
     public int TraysAvailable { get; private set; }
-    public bool EuroUnlocked { get; private set; }
-    public bool JapaneseYenUnlocked { get; private set; }
-    public bool BritishPoundUnlocked { get; private set; }
-    public bool SwissFrancUnlocked { get; private set; }
+    public bool EuroUnlocked => IsUnlocked(Currency.Euro);
+    public bool JapaneseYenUnlocked => IsUnlocked(Currency.JapaneseYen);
+    public bool BritishPoundUnlocked => IsUnlocked(Currency.BritishPound);
+    public bool SwissFrancUnlocked => IsUnlocked(Currency.SwissFranc);
     public float PrinterDur => printerDur;
     public float CutterDur => cutterDur;
     public int AmericanDollarEarnings => CurrencyOf(Currency.AmericanDollar).earnings;
@@ -344,13 +347,19 @@ public sealed class Workshop : Behaviour
     /// </summary>
     public bool HidesTrayButton => _cut2Unlocked && state != State.Print;
 
-    public void UnlockEuro() => EuroUnlocked = true;
+    /// <summary>Whether trays may carry the currency's paper: the dollar always, the others once their level unlocked them.</summary>
+    public bool IsUnlocked(Currency currency) => _currencyUnlocked[(int)CurrencyInfo.Of(currency).Currency];
 
-    public void UnlockJapaneseYen() => JapaneseYenUnlocked = true;
+    /// <summary>Puts the currency on offer; unlocking it again changes nothing.</summary>
+    public void Unlock(Currency currency) => _currencyUnlocked[(int)CurrencyInfo.Of(currency).Currency] = true;
 
-    public void UnlockPound() => BritishPoundUnlocked = true;
+    public void UnlockEuro() => Unlock(Currency.Euro);
 
-    public void UnlockedSwissFranc() => SwissFrancUnlocked = true;
+    public void UnlockJapaneseYen() => Unlock(Currency.JapaneseYen);
+
+    public void UnlockPound() => Unlock(Currency.BritishPound);
+
+    public void UnlockedSwissFranc() => Unlock(Currency.SwissFranc);
 
     public void Cut2Unlocked() => _cut2Unlocked = true;
 

@@ -72,9 +72,6 @@ public sealed class PointerInput
     /// </summary>
     public Vector2 ScrollThisFrame { get; private set; }
 
-    /// <summary>The current press began on the overlay.</summary>
-    public bool PressOnOverlay => Held && _pressOnOverlay;
-
     /// <summary>The object under the pointer, if the pointer is held over a collider.</summary>
     public GameObject? Current => _current;
 

@@ -15,29 +15,6 @@ public sealed class RectTransform : Component
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMin
-    {
-        get => _anchorMin;
-        set => SetAnchors(value, _anchorMax);
-    }
-
-    public Vector2 AnchorMax
-    {
-        get => _anchorMax;
-        set => SetAnchors(_anchorMin, value);
-    }
-
-    public Vector2 Pivot
-    {
-        get => _pivot;
-        set
-        {
-            var anchored = AnchoredPosition;
-            _pivot = value;
-            AnchoredPosition = anchored;
-        }
-    }
-
     /// <summary>Size beyond the anchors' span: the whole size when both anchors coincide.</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
@@ -141,14 +118,6 @@ public sealed class RectTransform : Component
             var c = min + (size * 0.5f);
             return Transform.TransformPoint(new Vector3(c, 0f));
         }
-    }
-
-    private void SetAnchors(Vector2 min, Vector2 max)
-    {
-        var anchored = AnchoredPosition;
-        _anchorMin = min;
-        _anchorMax = max;
-        AnchoredPosition = anchored;
     }
 
     private Vector2 AnchorReference()

@@ -163,6 +163,7 @@ public sealed class Tween
     {
         // At the end exactly the target: interpolating by 1 can miss it by a rounding step.
         var v = p == 1f ? To : From + ((To - From) * p);
+        var whole = new Vector3(v.X, v.Y, v.Z);
         var t = Target;
         switch (Kind)
         {
@@ -173,91 +174,45 @@ public sealed class Tween
                 OnVector2?.Invoke(new Vector2(v.X, v.Y));
                 break;
             case TweenKind.Vector3:
-                OnVector3?.Invoke(new Vector3(v.X, v.Y, v.Z));
+                OnVector3?.Invoke(whole);
                 break;
             case TweenKind.Color:
                 OnColor?.Invoke(Color.FromVector4(v));
                 break;
-            case TweenKind.LocalMove:
-                t!.LocalPosition = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenKind.LocalMoveX:
-                {
-                    var lp = t!.LocalPosition;
-                    t.LocalPosition = new Vector3(v.X, lp.Y, lp.Z);
-                    break;
-                }
-
-            case TweenKind.LocalMoveY:
-                {
-                    var lp = t!.LocalPosition;
-                    t.LocalPosition = new Vector3(lp.X, v.X, lp.Z);
-                    break;
-                }
-
-            case TweenKind.LocalMoveZ:
-                {
-                    var lp = t!.LocalPosition;
-                    t.LocalPosition = new Vector3(lp.X, lp.Y, v.X);
-                    break;
-                }
-
-            case TweenKind.Move:
-                t!.Position = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenKind.LocalRotate:
-                t!.LocalEulerAngles = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenKind.LocalRotateX:
-                {
-                    var e = t!.LocalEulerAngles;
-                    t.LocalEulerAngles = new Vector3(v.X, e.Y, e.Z);
-                    break;
-                }
-
-            case TweenKind.LocalRotateY:
-                {
-                    var e = t!.LocalEulerAngles;
-                    t.LocalEulerAngles = new Vector3(e.X, v.X, e.Z);
-                    break;
-                }
-
-            case TweenKind.LocalRotateZ:
-                {
-                    var e = t!.LocalEulerAngles;
-                    t.LocalEulerAngles = new Vector3(e.X, e.Y, v.X);
-                    break;
-                }
-
-            case TweenKind.Scale:
-                t!.LocalScale = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case TweenKind.ScaleX:
-                {
-                    var s = t!.LocalScale;
-                    t.LocalScale = new Vector3(v.X, s.Y, s.Z);
-                    break;
-                }
-
-            case TweenKind.ScaleY:
-                {
-                    var s = t!.LocalScale;
-                    t.LocalScale = new Vector3(s.X, v.X, s.Z);
-                    break;
-                }
-
-            case TweenKind.ScaleZ:
-                {
-                    var s = t!.LocalScale;
-                    t.LocalScale = new Vector3(s.X, s.Y, v.X);
-                    break;
-                }
-
             case TweenKind.TargetColor:
                 ColorTarget!.Color = Color.FromVector4(v);
+                break;
+            case TweenKind.Move:
+                t!.Position = whole;
+                break;
+            case TweenKind.LocalMove:
+                t!.LocalPosition = whole;
+                break;
+            case TweenKind.LocalRotate:
+                t!.LocalEulerAngles = whole;
+                break;
+            case TweenKind.Scale:
+                t!.LocalScale = whole;
+                break;
+            case >= TweenKind.LocalMoveX and <= TweenKind.LocalMoveZ:
+                t!.LocalPosition = WithAxis(t.LocalPosition, Kind - TweenKind.LocalMoveX, v.X);
+                break;
+            case >= TweenKind.LocalRotateX and <= TweenKind.LocalRotateZ:
+                t!.LocalEulerAngles = WithAxis(t.LocalEulerAngles, Kind - TweenKind.LocalRotateX, v.X);
+                break;
+            case >= TweenKind.ScaleX and <= TweenKind.ScaleZ:
+                t!.LocalScale = WithAxis(t.LocalScale, Kind - TweenKind.ScaleX, v.X);
                 break;
             default:
                 break;
         }
     }
+
+    // The single-axis kinds stand in X, Y, Z order after their whole-vector kind.
+    private static Vector3 WithAxis(Vector3 current, int axis, float value) => axis switch
+    {
+        0 => current with { X = value },
+        1 => current with { Y = value },
+        _ => current with { Z = value },
+    };
 }

@@ -24,16 +24,10 @@ public static class TweenExtensions
 
     public static Tween TweenLocalRotateX(this Transform t, float to, float duration) => Axis(t, TweenKind.LocalRotateX, to, duration);
 
-    public static Tween TweenLocalRotateY(this Transform t, float to, float duration) => Axis(t, TweenKind.LocalRotateY, to, duration);
-
     public static Tween TweenLocalRotateZ(this Transform t, float to, float duration) => Axis(t, TweenKind.LocalRotateZ, to, duration);
 
     public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
         t.GameObject.Host.Tweens.OfTransform(t, TweenKind.Scale, new Vector4(to, 0f), duration);
-
-    public static Tween TweenScaleX(this Transform t, float to, float duration) => Axis(t, TweenKind.ScaleX, to, duration);
-
-    public static Tween TweenScaleY(this Transform t, float to, float duration) => Axis(t, TweenKind.ScaleY, to, duration);
 
     public static Tween TweenScaleZ(this Transform t, float to, float duration) => Axis(t, TweenKind.ScaleZ, to, duration);
 

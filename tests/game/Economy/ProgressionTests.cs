@@ -225,6 +225,27 @@ public sealed class ProgressionTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Apply((ActionType)42));
     }
 
+    [Fact]
+    public void Each_currency_step_unlocks_its_own_currency_and_widens_the_trays_offer()
+    {
+        using var game = EconomyGame.Start();
+        var workshop = Workshop.Instance!;
+        Assert.True(workshop.IsUnlocked(Currency.AmericanDollar));
+        Assert.Equal(1, Tray.CurrenciesOnOffer(workshop));
+
+        foreach (var info in CurrencyInfo.All.Where(static c => c.UnlockAction is not null))
+        {
+            Apply(info.UnlockAction!.Value);
+            foreach (var other in CurrencyInfo.All)
+            {
+                Assert.Equal(other.Unlock is null || other.Currency <= info.Currency, workshop.IsUnlocked(other.Currency));
+            }
+
+            Assert.Equal((int)info.Currency + 1, Tray.CurrenciesOnOffer(workshop));
+            Assert.Same(info, CurrencyInfo.UnlockedBy(info.Unlock!.Value));
+        }
+    }
+
     private static void Apply(ActionType type, Mintwork.Platform.Scenes.Transform? target = null, Vector3 vector = default, int trays = 0) =>
         new ProgressionAction.Action { actionType = type, targetObject = target, newVector = vector, traysAvailable = trays }.ApplyAction();
 }
