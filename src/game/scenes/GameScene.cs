@@ -31,8 +31,6 @@ public static class GameScene
         NoticeBuilder.Build(scene, art);
         EconomyBuilder.BuildDirectors(scene, hud, levelUp, printing, cutting);
         WorkshopBuilder.Wire(shop, printing, cutting, hud, screens.Rate);
-
-        // Last, so that on the first frame every machine bought stands unlocked before the last run's work is laid out.
-        scene.CreateObject("WorkInProgress").AddComponent<_PROJECT.Scripts.Project.WorkInProgress>();
+        WorkshopBuilder.BuildWorkInProgress(scene);
     }
 }

@@ -29,6 +29,13 @@ public static class WorkshopBuilder
     }
 
     /// <summary>Runs last: hands the director what the other builders made and binds the hall buttons.</summary>
+    /// <summary>
+    /// The keeper of the hall's work in progress. Built last, so that on the first frame every machine bought stands
+    /// unlocked before the last run's work is laid out.
+    /// </summary>
+    public static WorkInProgress BuildWorkInProgress(Scene scene) =>
+        scene.CreateObject("WorkInProgress").AddComponent<WorkInProgress>();
+
     public static void Wire(WorkshopParts shop, PrintingParts printing, CuttingParts cutting, HudParts hud, RateScreen rateScreen)
     {
         var workshop = shop.Workshop;
