@@ -78,19 +78,36 @@ public sealed class PlayRecorder
         var now = _host.Time;
         if (!_started)
         {
-            _started = true;
-            StartTime = now;
-            _money = data.Money;
-            _total = data.TotalMoney;
-            _trays = data.Tray;
-            _level = progression.Level;
-            Levels.Add(new LevelReached(_level, 0, data.TotalMoney));
-            ReadMachines(data, record: false);
-            Sample(data, progression);
-            _nextSample = now + _sampleEvery;
+            Begin(data, progression, now);
             return;
         }
 
+        RecordMoney(data);
+        RecordMilestones(data, progression);
+        if (now >= _nextSample)
+        {
+            Sample(data, progression);
+            _nextSample += _sampleEvery;
+        }
+    }
+
+    private void Begin(DataController data, ProgressionController progression, double now)
+    {
+        _started = true;
+        StartTime = now;
+        _money = data.Money;
+        _total = data.TotalMoney;
+        _trays = data.Tray;
+        _level = progression.Level;
+        Levels.Add(new LevelReached(_level, 0, data.TotalMoney));
+        ReadMachines(data, record: false);
+        Sample(data, progression);
+        _nextSample = now + _sampleEvery;
+    }
+
+    // What the frame earned and spent, and what it bought.
+    private void RecordMoney(DataController data)
+    {
         var earned = data.TotalMoney - _total;
         var spent = earned - (data.Money - _money);
         Earned += earned;
@@ -127,7 +144,11 @@ public sealed class PlayRecorder
                 Purchases.Add(new Purchase(Elapsed, "(unknown)", (int)spent));
             }
         }
+    }
 
+    // The rate screen closed unrated, a level reached, the second hall opened, the last machine bought.
+    private void RecordMilestones(DataController data, ProgressionController progression)
+    {
         var rateOpen = RateScreen.Instance is { Open: true };
         if (_rateOpen && !rateOpen && !data.GameRated)
         {
@@ -149,12 +170,6 @@ public sealed class PlayRecorder
         if (AllMachinesOwnedAt is null && PrintersOwned == _printers.Length && CuttersOwned == _cutters.Length)
         {
             AllMachinesOwnedAt = Elapsed;
-        }
-
-        if (now >= _nextSample)
-        {
-            Sample(data, progression);
-            _nextSample += _sampleEvery;
         }
     }
 

@@ -38,6 +38,7 @@ internal static class ArtCache
     /// The pictures of <paramref name="version"/>, exactly the keys in <paramref name="keys"/>; null when there is no
     /// file (<paramref name="problem"/> null) or it cannot be used (<paramref name="problem"/> says why).
     /// </summary>
+    /// <remarks>It reads the file's fields in their order, each checked where it is read, so one method follows the format from the header to the last picture.</remarks>
     public static List<ArtPicture>? Read(string path, string version, IReadOnlyCollection<string> keys, out string? problem)
     {
         problem = null;

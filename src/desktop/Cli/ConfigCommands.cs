@@ -44,39 +44,10 @@ public static class ConfigCommands
                 return Done;
             }
 
-            // Commands that keep the current values must not write over a file nobody can read.
-            var keepsValues = command is "validate" or "prepare-edit";
             var problems = new List<string>();
-            var data = new GameData();
-            if (File.Exists(gameDataPath))
+            if (ReadSettings(command, gameDataPath, output, problems, out var data) is { } stop)
             {
-                var loaded = new List<string>();
-                var parsed = new GameData();
-                var read = SettingsReader.ReadText(gameDataPath, out var why) is { } text
-                    ? GameData.TryParse(text, loaded, out parsed)
-                    : Unreadable(loaded, gameDataPath, why);
-                if (!read && keepsValues)
-                {
-                    foreach (var line in loaded)
-                    {
-                        output.WriteLine(line);
-                    }
-
-                    output.WriteLine($"{gameDataPath} was left as it is; fix it by hand or run \"config defaults\".");
-                    return Failed;
-                }
-
-                problems.AddRange(loaded);
-                data = parsed;
-            }
-            else if (command == "validate")
-            {
-                output.WriteLine($"No settings file at {gameDataPath}: there is nothing to validate, and nothing was written.");
-                return Failed;
-            }
-            else if (keepsValues)
-            {
-                output.WriteLine($"No settings file at {gameDataPath}; starting from the built-in settings.");
+                return stop;
             }
 
             panel.gameData = data;
@@ -111,6 +82,49 @@ public static class ConfigCommands
             output.WriteLine($"The command \"{command}\" failed: {e.Message}");
             return Failed;
         }
+    }
+
+    /// <summary>
+    /// The settings the command starts from: the file's, or the built-in ones where there is none. Returns the exit
+    /// code when the command must stop here, with the reason told on <paramref name="output"/>.
+    /// </summary>
+    private static int? ReadSettings(string command, string gameDataPath, TextWriter output, List<string> problems, out GameData data)
+    {
+        // Commands that keep the current values must not write over a file nobody can read.
+        var keepsValues = command is "validate" or "prepare-edit";
+        data = new GameData();
+        if (File.Exists(gameDataPath))
+        {
+            var loaded = new List<string>();
+            var parsed = new GameData();
+            var read = SettingsReader.ReadText(gameDataPath, out var why) is { } text
+                ? GameData.TryParse(text, loaded, out parsed)
+                : Unreadable(loaded, gameDataPath, why);
+            if (!read && keepsValues)
+            {
+                foreach (var line in loaded)
+                {
+                    output.WriteLine(line);
+                }
+
+                output.WriteLine($"{gameDataPath} was left as it is; fix it by hand or run \"config defaults\".");
+                return Failed;
+            }
+
+            problems.AddRange(loaded);
+            data = parsed;
+        }
+        else if (command == "validate")
+        {
+            output.WriteLine($"No settings file at {gameDataPath}: there is nothing to validate, and nothing was written.");
+            return Failed;
+        }
+        else if (keepsValues)
+        {
+            output.WriteLine($"No settings file at {gameDataPath}; starting from the built-in settings.");
+        }
+
+        return null;
     }
 
     private static bool Unreadable(List<string> problems, string path, string why)

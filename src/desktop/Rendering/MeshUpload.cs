@@ -160,6 +160,8 @@ public sealed class MeshUpload
         return new MeshUpload(parts, oneSided, mesh.BoundsMin, mesh.BoundsMax);
     }
 
+    // One part's vertices gathered, its streams filled and handed to the GL, in one piece so that every buffer it
+    // takes from raylib's allocator is visibly freed in the same method once the upload has copied it.
     private static unsafe Mesh UploadPart(GameMesh mesh, int[] indices, out bool oneSided)
     {
         oneSided = false;

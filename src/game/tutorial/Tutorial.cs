@@ -99,6 +99,8 @@ public sealed class Tutorial : Behaviour
 
     private void MakeInstance() => Single.Claim(this);
 
+    // One case a step, in the order the player meets them, so the guided cycle reads top to bottom in one place;
+    // split up, the steps' shared waits and hands would be spread over as many methods.
     private void CheckTutState()
     {
         CancelCalls(nameof(ShowTutText));

@@ -138,6 +138,7 @@ public sealed class TweenEngine
     }
 
     /// <summary>Advances every tween to <paramref name="frameTime"/>; tweens started by completions advance too.</summary>
+    /// <remarks>One loop on purpose: it runs every frame over hundreds of tweens, and its order (delay, advance, loop, complete, recycle) is the order of a tween's life.</remarks>
     public void Advance(double frameTime)
     {
         var finished = false;
