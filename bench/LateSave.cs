@@ -13,6 +13,25 @@ public static class LateSave
     /// <summary>The trays such a player owns.</summary>
     public const int Trays = 10;
 
+    /// <summary>
+    /// <c>late-save FOLDER [QUIT_AT]</c>: writes the save into FOLDER and the script beside it as <c>late.txt</c>, for
+    /// running the late game by hand (under a profiler, say) with <c>--data-dir FOLDER --script FOLDER/late.txt</c>.
+    /// </summary>
+    public static int Run(string[] args)
+    {
+        if (args.Length is < 1 or > 2)
+        {
+            Console.Error.WriteLine("usage: late-save FOLDER [QUIT_AT_SECONDS]");
+            return 2;
+        }
+
+        Write(args[0]);
+        double? quitAt = args.Length == 2 ? double.Parse(args[1], CultureInfo.InvariantCulture) : null;
+        File.WriteAllText(Path.Combine(args[0], "late.txt"), Script(quitAt));
+        Console.WriteLine($"late-save: {Path.Combine(args[0], "save.json")} and {Path.Combine(args[0], "late.txt")}");
+        return 0;
+    }
+
     /// <summary>Taps the first tray, then ten printers 0.3 s apart; quits at <paramref name="quitAt"/> seconds when given.</summary>
     public static string Script(double? quitAt)
     {

@@ -39,5 +39,6 @@ public static class Program
         [ReferenceScene.Command] = ReferenceScene.Run,
         ["kill-loop"] = KillLoop.Run,
         ["late-game"] = LateGameBench.Run,
+        ["late-save"] = LateSave.Run,
     };
 }
