@@ -10,7 +10,7 @@ namespace Mintwork.Desktop.Rendering;
 /// every group is one instanced draw however many objects share it. The groups live on between frames; only their
 /// counts are reset.
 /// </summary>
-public sealed class MeshBatches
+public sealed class MeshBatches(InstancedDraw draw)
 {
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Batch> _used = [];
@@ -126,7 +126,7 @@ public sealed class MeshBatches
     private void Draw(Batch batch, LitShader shader)
     {
         var mesh = batch.Upload.Parts[batch.Part];
-        Raylib.DrawMeshInstanced(mesh, shader.Material, batch.Transforms, batch.Count);
+        draw.Draw(mesh, shader.Material, batch.Transforms, batch.Count);
         DrawCalls++;
         Instances += batch.Count;
         Triangles += (long)batch.Count * mesh.TriangleCount;

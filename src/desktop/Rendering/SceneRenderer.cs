@@ -33,10 +33,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshShaders _shaders;
     private readonly GraphicPainter _painter;
     private readonly OverlayRenderer _overlay;
-    private readonly MeshBatches _opaque = new();
-    private readonly MeshBatches _hulls = new();
-    private readonly MeshBatches _outlined = new();
-    private readonly MeshBatches _still = new();
+    private readonly InstancedDraw _draw = new();
+    private readonly MeshBatches _opaque;
+    private readonly MeshBatches _hulls;
+    private readonly MeshBatches _outlined;
+    private readonly MeshBatches _still;
     private readonly StillLayer _stillLayer = new();
     private readonly Dictionary<MeshRenderer, (ulong State, int Since)> _stillStates = [];
     private readonly Dictionary<(GameColor Color, float Width), HullLook> _hullLooks = [];
@@ -60,6 +61,10 @@ public sealed class SceneRenderer : IDisposable
     {
         _art = art;
         _shaders = new MeshShaders();
+        _opaque = new MeshBatches(_draw);
+        _hulls = new MeshBatches(_draw);
+        _outlined = new MeshBatches(_draw);
+        _still = new MeshBatches(_draw);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var blob = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
         _blob = Raylib.LoadTextureFromImage(blob);
@@ -127,6 +132,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _uploads.Clear();
+        _draw.Dispose();
         _stillLayer.Dispose();
         Raylib.UnloadTexture(_blob);
         _shaders.Dispose();
@@ -231,7 +237,7 @@ public sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case Canvas canvas:
-                    if (canvas.WorldSpace)
+                    if (canvas.WorldSpace && InView(go.Transform, CanvasReach(go.Transform, go.Transform.Position)))
                     {
                         AddTransparent(TransparentKind.WorldCanvas, canvas, go.Transform.Position, 0);
                     }
@@ -253,10 +259,12 @@ public sealed class SceneRenderer : IDisposable
                 case MeshRenderer { Enabled: true, Mesh: not null } renderer:
                     AddMesh(renderer, outline);
                     break;
-                case SpriteRenderer { Enabled: true, Sprite: not null } sprite when sprite.Color.A > 0f:
+                case SpriteRenderer { Enabled: true, Sprite: { } picture } sprite when sprite.Color.A > 0f
+                    && InView(go.Transform, ScaleOf(go.Transform) * 0.5f * new Vector2(picture.Width, picture.Height).Length()):
                     AddTransparent(TransparentKind.Sprite, sprite, go.Transform.Position, sprite.SortOrder);
                     break;
-                case WorldText { Enabled: true } text when text.Color.A > 0f && text.Text.Length > 0:
+                case WorldText { Enabled: true } text when text.Color.A > 0f && text.Text.Length > 0
+                    && InView(go.Transform, ScaleOf(go.Transform) * TextReach(text.Size, text.Text.Length)):
                     AddTransparent(TransparentKind.WorldText, text, go.Transform.Position, 0);
                     break;
                 case ParticleEmitter emitter when emitter.ParticleCount > 0:
@@ -342,6 +350,63 @@ public sealed class SceneRenderer : IDisposable
         {
             _shadows.AddCaster(centre, half, surface);
         }
+    }
+
+    /// <summary>
+    /// Whether something within <paramref name="reach"/> world units of its object can be seen; what cannot (the hidden
+    /// halls' signs, counts and timers) is counted as culled and not drawn.
+    /// </summary>
+    private bool InView(Transform t, float reach)
+    {
+        if (_view.Contains(t.Position, reach))
+        {
+            return true;
+        }
+
+        CulledCount++;
+        return false;
+    }
+
+    /// <summary>The largest factor by which an object's world matrix stretches any direction (at most).</summary>
+    private static float ScaleOf(Transform t)
+    {
+        var m = t.WorldMatrix;
+        var x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        var y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>
+    /// How far from its centre a text of <paramref name="length"/> characters, one line <paramref name="size"/> high,
+    /// can reach, its outline included: no glyph is wider than a line is high, and there are no more lines than characters.
+    /// </summary>
+    private static float TextReach(float size, int length) => size * (length + 1);
+
+    /// <summary>How far from <paramref name="centre"/> a world canvas's rectangles and texts reach, in world units.</summary>
+    private static float CanvasReach(Transform t, Vector3 centre)
+    {
+        var reach = 0f;
+        var go = t.GameObject;
+        if (go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect)
+        {
+            var (min, size) = rect.LocalRect;
+            var local = new Vector3(min + (size * 0.5f), 0f);
+            var half = (size * 0.5f).Length();
+            if (go.GetComponent<Platform.Overlay.Text>() is { } text)
+            {
+                half += TextReach(text.FontSize, text.Value?.Length ?? 0);
+            }
+
+            reach = Vector3.Distance(t.TransformPoint(local), centre) + (half * ScaleOf(t));
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            reach = MathF.Max(reach, CanvasReach(t.GetChild(i), centre));
+        }
+
+        return reach;
     }
 
     private void AddTransparent(TransparentKind kind, Component owner, Vector3 position, int sortOrder) =>
@@ -573,7 +638,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var shader = _shaders.For(item.Material!, _art, _white);
-        Raylib.DrawMeshInstanced(item.Upload!.Parts[item.Part], shader.Material, _group, count);
+        _draw.Draw(item.Upload!.Parts[item.Part], shader.Material, _group, count);
     }
 
     private void DrawParticles(ParticleEmitter emitter)
