@@ -45,6 +45,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshUpload> _uploads = [];
     private readonly BlobShadows _shadows = new();
     private readonly List<TransparentItem> _transparent = [];
+    private readonly SeeThroughOrder _seeThroughOrder = new();
+    private readonly List<int> _drawOrder = [];
+    private readonly long _fontTexture;
     private Matrix4x4[] _group = new Matrix4x4[16];
     private readonly Texture2D _white;
     private readonly Texture2D _blob;
@@ -71,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadImage(blob);
         Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
         _painter = new GraphicPainter(art, font, _white.Id);
+        _fontTexture = font.Font.Texture.Id;
         _overlay = new OverlayRenderer(_painter);
     }
 
@@ -237,9 +241,16 @@ public sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case Canvas canvas:
-                    if (canvas.WorldSpace && InView(go.Transform, CanvasReach(go.Transform, go.Transform.Position)))
+                    if (canvas.WorldSpace)
                     {
-                        AddTransparent(TransparentKind.WorldCanvas, canvas, go.Transform.Position, 0);
+                        var reach = CanvasReach(go.Transform, go.Transform.Position);
+                        if (InView(go.Transform, reach))
+                        {
+                            var item = NewItem(TransparentKind.WorldCanvas, canvas, go.Transform.Position, 0);
+                            item.Centre = go.Transform.Position;
+                            item.Half = new Vector3(reach);
+                            _transparent.Add(item);
+                        }
                     }
 
                     // A canvas's rectangles are drawn by the overlay or as one world canvas, never as scene objects.
@@ -315,6 +326,8 @@ public sealed class SceneRenderer : IDisposable
                 if (material.Color.A > 0f)
                 {
                     var item = NewItem(TransparentKind.Mesh, renderer, centre, 0);
+                    item.Centre = centre;
+                    item.Half = half;
                     item.Upload = upload;
                     item.Part = s;
                     item.Material = material;
@@ -354,10 +367,16 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Whether something within <paramref name="reach"/> world units of its object can be seen; what cannot (the hidden
-    /// halls' signs, counts and timers) is counted as culled and not drawn.
+    /// halls' signs, counts and timers) is counted as culled and not drawn, and what has no size is left out.
     /// </summary>
     private bool InView(Transform t, float reach)
     {
+        // Nothing of a thing shrunk to a point shows (a timer or a tick not shown yet).
+        if (reach <= 0f)
+        {
+            return false;
+        }
+
         if (_view.Contains(t.Position, reach))
         {
             return true;
@@ -576,9 +595,10 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _transparent.Sort(BackToFront.Comparison);
+        PlanSeeThrough();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < _transparent.Count; i++)
+        foreach (var i in _drawOrder)
         {
             var item = _transparent[i];
             switch (item.Kind)
@@ -588,10 +608,10 @@ public sealed class SceneRenderer : IDisposable
                     DrawSeeThroughGroup(i);
                     break;
                 case TransparentKind.Sprite:
-                    _painter.DrawSprite((SpriteRenderer)item.Owner, item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ);
+                    _painter.DrawSprite((SpriteRenderer)item.Owner, item.Model);
                     break;
                 case TransparentKind.WorldText:
-                    _painter.DrawWorldText((WorldText)item.Owner, item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ);
+                    _painter.DrawWorldText((WorldText)item.Owner, item.Model);
                     break;
                 case TransparentKind.Particles:
                     DrawParticles((ParticleEmitter)item.Owner);
@@ -606,6 +626,90 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Puts the sorted see-through things into the order they are drawn in (<see cref="SeeThroughOrder"/>): each with
+    /// the state it is drawn with and the screen rectangle it may cover. Quads of one texture (sprites, world texts)
+    /// may join an earlier run of the same texture; see-through meshes are grouped first, each group drawn at its
+    /// farthest member's turn and covering what all its members cover.
+    /// </summary>
+    private void PlanSeeThrough()
+    {
+        var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        _seeThroughOrder.Clear();
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var item = _transparent[i];
+            if (item.Grouped)
+            {
+                continue;
+            }
+
+            var bounds = SeeThroughOrder.Nothing;
+            var key = SeeThroughOrder.Alone;
+            switch (item.Kind)
+            {
+                case TransparentKind.Mesh:
+                    AddBox(ref bounds, item.Centre, item.Half, viewProjection);
+                    for (var j = i + 1; j < _transparent.Count; j++)
+                    {
+                        var other = _transparent[j];
+                        if (other.Kind == TransparentKind.Mesh && ReferenceEquals(other.Upload, item.Upload) && other.Part == item.Part && ReferenceEquals(other.Material, item.Material))
+                        {
+                            AddBox(ref bounds, other.Centre, other.Half, viewProjection);
+                            other.Grouped = true;
+                            _transparent[j] = other;
+                        }
+                    }
+
+                    break;
+                case TransparentKind.Sprite:
+                    var sprite = (SpriteRenderer)item.Owner;
+                    var picture = sprite.Sprite!;
+                    item.Model = item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ;
+                    AddQuad(ref bounds, item.Model, new Vector2(picture.Width, picture.Height) * 0.5f, viewProjection);
+                    key = _art.Get(picture.Key).Id;
+                    break;
+                case TransparentKind.WorldText:
+                    var text = (WorldText)item.Owner;
+                    item.Model = item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ;
+                    AddQuad(ref bounds, item.Model, new Vector2(TextReach(text.Size, text.Text.Length)), viewProjection);
+                    key = _fontTexture;
+                    break;
+                case TransparentKind.WorldCanvas:
+                    AddBox(ref bounds, item.Centre, item.Half, viewProjection);
+                    break;
+                default:
+                    bounds = SeeThroughOrder.Everywhere;
+                    break;
+            }
+
+            _transparent[i] = item;
+            _seeThroughOrder.Add(i, key, bounds);
+        }
+
+        _seeThroughOrder.WriteOrder(_drawOrder);
+    }
+
+    /// <summary>Widens screen bounds by a box of the game's space (its centre and half extents).</summary>
+    private static void AddBox(ref Vector4 bounds, Vector3 centre, Vector3 half, in Matrix4x4 viewProjection)
+    {
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var offset = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            SeeThroughOrder.Extend(ref bounds, RaylibSpace.Point(centre + offset), viewProjection);
+        }
+    }
+
+    /// <summary>Widens screen bounds by a rectangle of half size <paramref name="half"/> centred in a local XY plane.</summary>
+    private static void AddQuad(ref Vector4 bounds, in Matrix4x4 localToWorld, Vector2 half, in Matrix4x4 viewProjection)
+    {
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, 0f);
+            SeeThroughOrder.Extend(ref bounds, Vector3.Transform(local, localToWorld), viewProjection);
+        }
     }
 
     /// <summary>

@@ -16,4 +16,11 @@ public struct TransparentItem
     public int Part;
     public GameMaterial? Material;
     public Matrix4x4 Model;
+
+    /// <summary>A see-through mesh's world box (centre and half extents), or a world canvas's reach from its object.</summary>
+    public Vector3 Centre;
+    public Vector3 Half;
+
+    /// <summary>A see-through mesh drawn with an earlier one of the same sub-mesh and material.</summary>
+    public bool Grouped;
 }
