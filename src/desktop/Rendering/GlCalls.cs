@@ -84,6 +84,9 @@ internal static unsafe class GlCalls
     /// <summary>glTexSubImage2D(target, level, x, y, width, height, format, type, pixels).</summary>
     public static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage2D { get; private set; }
 
+    /// <summary>glFlush(): hands what was drawn so far to the GL to carry out, without waiting for it.</summary>
+    public static delegate* unmanaged<void> Flush { get; private set; }
+
     /// <summary>glFrontFace(mode): which winding faces the viewer.</summary>
     public static delegate* unmanaged<uint, void> FrontFace { get; private set; }
 
@@ -124,6 +127,7 @@ internal static unsafe class GlCalls
         TexStorage2D = (delegate* unmanaged<uint, int, uint, int, int, void>)Pointer(library, "glad_glTexStorage2D");
         TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Pointer(library, "glad_glTexSubImage2D");
         FrontFace = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glFrontFace");
+        Flush = (delegate* unmanaged<void>)Pointer(library, "glad_glFlush");
     }
 
     private static nint Pointer(nint library, string name) =>

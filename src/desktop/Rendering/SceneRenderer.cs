@@ -177,11 +177,11 @@ public sealed class SceneRenderer : IDisposable
         StartWithStillLayer(RaylibSpace.Color(camera.BackgroundColor), targetWidth, targetHeight);
         _opaque.DrawLit(_shaders, _art, _white, _culling);
         DrawOutlined();
+        HandOver();
         _culling.Set(CullMode.None);
         Rlgl.EnableColorBlend();
         DrawShadows();
         DrawTransparent();
-
         Raylib.EndMode3D();
     }
 
@@ -558,6 +558,20 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // ---- Passes ----
+
+    /// <summary>
+    /// Hands what is drawn so far (the opaque part of the frame) to the GL without waiting for it. A software
+    /// rasteriser's threads then shade those pixels while this thread goes on with the shadows, the see-through things
+    /// and the overlay, instead of starting on the whole frame only when it is presented.
+    /// </summary>
+    private static unsafe void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (GlCalls.Flush != null)
+        {
+            GlCalls.Flush();
+        }
+    }
 
     private void DrawShadows()
     {
