@@ -13,34 +13,27 @@ internal static unsafe class GlCalls
     public const uint DrawFramebuffer = 0x8CA9;
     public const uint Framebuffer = 0x8D40;
     public const uint ColorBufferBit = 0x4000;
-    public const uint DepthBufferBit = 0x0100;
-    public const uint StencilBufferBit = 0x0400;
     public const uint Clockwise = 0x0900;
     public const uint CounterClockwise = 0x0901;
     public const uint Nearest = 0x2600;
-    public const uint Linear = 0x2601;
     public const uint Texture2D = 0x0DE1;
-    public const uint Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0;
     public const uint DepthAttachment = 0x8D00;
-    public const uint DepthStencilAttachment = 0x821A;
     public const uint DefaultDepth = 0x1801;
     public const uint DepthSize = 0x8216;
-    public const uint StencilSize = 0x8217;
     public const uint ComponentType = 0x8211;
     public const uint FloatType = 0x1406;
     public const uint DepthComponent16 = 0x81A5;
     public const uint DepthComponent24 = 0x81A6;
     public const uint DepthComponent32 = 0x81A7;
     public const uint DepthComponent32F = 0x8CAC;
-    public const uint Depth24Stencil8 = 0x88F0;
-    public const uint Depth32FStencil8 = 0x8CAD;
     public const uint Rgba = 0x1908;
-    public const uint Bgra = 0x80E1;
     public const uint UnsignedByte = 0x1401;
     public const uint TextureMinFilter = 0x2801;
     public const uint TextureMagFilter = 0x2800;
     public const uint Rgba8 = 0x8058;
+    public const uint DepthComponent = 0x1902;
+    public const uint UnsignedInt = 0x1405;
 
     private static bool _loaded;
 
@@ -51,18 +44,6 @@ internal static unsafe class GlCalls
 
     /// <summary>glGetFramebufferAttachmentParameteriv(target, attachment, pname, params).</summary>
     public static delegate* unmanaged<uint, uint, uint, int*, void> GetFramebufferAttachmentParameteriv { get; private set; }
-
-    public static delegate* unmanaged<int, uint*, void> GenRenderbuffers { get; private set; }
-
-    public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers { get; private set; }
-
-    public static delegate* unmanaged<uint, uint, void> BindRenderbuffer { get; private set; }
-
-    /// <summary>glRenderbufferStorage(target, internalFormat, width, height).</summary>
-    public static delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage { get; private set; }
-
-    /// <summary>glFramebufferRenderbuffer(target, attachment, renderbufferTarget, renderbuffer).</summary>
-    public static delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer { get; private set; }
 
     /// <summary>glFramebufferTexture2D(target, attachment, textureTarget, texture, level).</summary>
     public static delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D { get; private set; }
@@ -91,10 +72,9 @@ internal static unsafe class GlCalls
     public static delegate* unmanaged<uint, void> FrontFace { get; private set; }
 
     /// <summary>Everything a frame's still layer needs was found.</summary>
-    public static bool HasLayerCalls => BlitFramebuffer != null && GetError != null && GetFramebufferAttachmentParameteriv != null
-        && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorage != null
-        && FramebufferRenderbuffer != null && FramebufferTexture2D != null && GenTextures != null && DeleteTextures != null
-        && BindTexture != null && TexImage2D != null && TexParameteri != null && FrontFace != null;
+    public static bool HasLayerCalls => GetError != null && GetFramebufferAttachmentParameteriv != null && FramebufferTexture2D != null
+        && GenTextures != null && DeleteTextures != null && BindTexture != null && TexImage2D != null && TexParameteri != null
+        && FrontFace != null;
 
     /// <summary>Reads the pointers; only once a GL context exists (after the window opens).</summary>
     public static void Load()
@@ -113,11 +93,6 @@ internal static unsafe class GlCalls
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Pointer(library, "glad_glBlitFramebuffer");
         GetError = (delegate* unmanaged<uint>)Pointer(library, "glad_glGetError");
         GetFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)Pointer(library, "glad_glGetFramebufferAttachmentParameteriv");
-        GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Pointer(library, "glad_glGenRenderbuffers");
-        DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Pointer(library, "glad_glDeleteRenderbuffers");
-        BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Pointer(library, "glad_glBindRenderbuffer");
-        RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Pointer(library, "glad_glRenderbufferStorage");
-        FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Pointer(library, "glad_glFramebufferRenderbuffer");
         FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Pointer(library, "glad_glFramebufferTexture2D");
         GenTextures = (delegate* unmanaged<int, uint*, void>)Pointer(library, "glad_glGenTextures");
         DeleteTextures = (delegate* unmanaged<int, uint*, void>)Pointer(library, "glad_glDeleteTextures");

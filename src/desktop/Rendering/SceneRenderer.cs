@@ -110,7 +110,8 @@ public sealed class SceneRenderer : IDisposable
         var camera = host.MainCamera;
         if (camera is not null)
         {
-            Draw3D(host, camera, targetWidth, targetHeight);
+            var started = StartWithLastStillLayer(targetWidth, targetHeight);
+            Draw3D(host, camera, targetWidth, targetHeight, started);
         }
         else
         {
@@ -142,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
         _shaders.Dispose();
     }
 
-    private void Draw3D(GameHost host, GameCamera camera, int targetWidth, int targetHeight)
+    private void Draw3D(GameHost host, GameCamera camera, int targetWidth, int targetHeight, bool started)
     {
         var transform = camera.Transform;
         _cameraPosition = transform.Position;
@@ -174,7 +175,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Opaque surfaces replace what lies behind them: blending would only cost the rasteriser a read of every pixel.
         Rlgl.DisableColorBlend();
-        StartWithStillLayer(RaylibSpace.Color(camera.BackgroundColor), targetWidth, targetHeight);
+        StartWithStillLayer(RaylibSpace.Color(camera.BackgroundColor), targetWidth, targetHeight, started);
         _opaque.DrawLit(_shaders, _art, _white, _culling);
         DrawOutlined();
         HandOver();
@@ -485,11 +486,32 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Starts the frame with the still meshes in place: copied from the still layer (drawn again first when what it
-    /// should hold changed), or, when there can be no layer, drawn with the rest after a clear. The target's size is
-    /// the frame target's own: raylib's record of it keeps the last texture's size once the window is drawn into again.
+    /// Puts in the still layer the last frame started with, before anything of this frame is known, and hands it to
+    /// the GL at once: a software rasteriser's threads fill those pixels while this thread walks the scene. The
+    /// frame's signature, known only after the walk, then tells whether the layer was the right one. False when there
+    /// is no layer to put in.
     /// </summary>
-    private void StartWithStillLayer(Color background, int width, int height)
+    private bool StartWithLastStillLayer(int width, int height)
+    {
+        if (!_stillLayer.HoldsAny || !_stillLayer.Prepare(width, height))
+        {
+            return false;
+        }
+
+        PutStillLayer(_stillLayer.Background);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        HandOver();
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the frame with the still meshes in place: the still layer put in (drawn again first when what it should
+    /// hold changed; already put in when <paramref name="started"/> with the right one), or, when there can be no layer,
+    /// the still meshes drawn with the rest after a clear. The target's size is the frame target's own: raylib's record
+    /// of it keeps the last texture's size once the window is drawn into again.
+    /// </summary>
+    private void StartWithStillLayer(Color background, int width, int height, bool started)
     {
         var projection = Rlgl.GetMatrixProjection();
         var modelView = Rlgl.GetMatrixModelview();
@@ -503,20 +525,33 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (!_stillLayer.Holds(signature))
+        if (_stillLayer.Holds(signature))
         {
-            _stillLayer.Begin(background);
-            _still.DrawLitAndKeep(_shaders, _art, _white, _culling);
-            _stillLayer.End(signature);
+            _still.Clear();
+            if (!started)
+            {
+                PutStillLayer(background);
+            }
+
+            return;
         }
 
-        if (!_stillLayer.CopyIntoTarget())
-        {
-            Raylib.ClearBackground(background);
-            _still.DrawLitAndKeep(_shaders, _art, _white, _culling);
-        }
-
+        _stillLayer.Begin(background);
+        _still.DrawLitAndKeep(_shaders, _art, _white, _culling);
+        _stillLayer.End(signature);
         _still.Clear();
+        PutStillLayer(background);
+    }
+
+    /// <summary>Replaces the whole target by the still layer: colour and depth, nothing blended.</summary>
+    private void PutStillLayer(Color background)
+    {
+        // The clear is what lets the layer's depth in: a GL writes depth only where its test passes.
+        Raylib.ClearBackground(background);
+        _culling.Set(CullMode.None);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        _stillLayer.DrawIntoTarget();
     }
 
     /// <summary>Drops what is known about renderers that were destroyed, now and then.</summary>

@@ -5,19 +5,46 @@ namespace Mintwork.Desktop.Rendering;
 
 /// <summary>
 /// The still part of the frame: opaque meshes that have neither moved nor changed for a while (the floor, walls and
-/// props, the machines' stands), drawn once into a layer of colour and depth and copied into every frame in place of
-/// clearing it. A software rasteriser then draws them again only when that set, the camera or the light changes.
+/// props, the machines' stands), drawn once into a layer of colour and depth and put into every frame as its first
+/// draw. A software rasteriser then draws them again only when that set, the camera or the light changes.
 /// <para>
-/// The layer matches the frame's depth format (and, for the window, its pixel order), and the copy takes colour,
-/// depth and stencil together, so that it is a plain copy of rows. The window keeps its rows top first while a
-/// layer of our own keeps them bottom first: for the window the layer is drawn upside down and copied back with a
-/// flip, which leaves the rows in the same order in memory. A copy the GL must flip row by row, or one that leaves
-/// out part of a format, goes through a shader pass over every pixel instead. If the GL refuses the copy once, the
-/// layer is given up and the still meshes are drawn every frame.
+/// The layer goes into the frame as one rectangle over the whole target whose shader reads each pixel's colour and
+/// depth back from the layer: its pixels are filled by the rasteriser's threads, while the calling thread walks the
+/// scene, where a copy by the GL would be a copy of every row on the calling thread. The layer's depth has the frame's own depth
+/// format, so what the rest of the frame is tested against is what drawing the still meshes there would have left.
+/// The GL keeps the window's rows top first and rasterises into it as if upside down, so for the window the layer is
+/// drawn upside down (and read back flipped): its triangles then cover exactly the pixels they would in the window.
+/// If the layer cannot be made (a shader or a format the GL refuses), the still meshes are drawn every frame.
 /// </para>
 /// </summary>
 public sealed unsafe class StillLayer : IDisposable
 {
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform sampler2D stillDepth;
+        uniform float flipFrom;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 at = ivec2(gl_FragCoord.x, flipFrom > 0.0 ? flipFrom - gl_FragCoord.y : gl_FragCoord.y);
+            finalColor = texelFetch(texture0, at, 0);
+            gl_FragDepth = texelFetch(stillDepth, at, 0).r;
+        }
+        """;
+
+    private Shader _shader;
+    private int _depthLocation = -1;
+    private int _flipLocation = -1;
     private uint _framebuffer;
     private uint _color;
     private uint _depth;
@@ -27,7 +54,6 @@ public sealed unsafe class StillLayer : IDisposable
     private bool _failed;
     private bool _valid;
     private bool _upsideDown;
-    private uint _copyMask;
     private Matrix4x4 _projection;
     private ulong _signature;
 
@@ -36,7 +62,7 @@ public sealed unsafe class StillLayer : IDisposable
 
     /// <summary>
     /// Makes the layer match the target now bound (its size in pixels and its depth format). False when there can be
-    /// no layer: GL calls missing, a depth format it does not know, or a copy that failed before.
+    /// no layer: GL calls missing, a depth format it does not know, a shader it refused, or a layer it would not take.
     /// </summary>
     public bool Prepare(int width, int height)
     {
@@ -52,7 +78,13 @@ public sealed unsafe class StillLayer : IDisposable
             return true;
         }
 
-        var depthFormat = DepthFormatOf(target);
+        if (!LoadShader())
+        {
+            _failed = true;
+            return false;
+        }
+
+        var (depthFormat, depthType) = DepthFormatOf(target);
         if (depthFormat == 0)
         {
             _failed = true;
@@ -63,39 +95,13 @@ public sealed unsafe class StillLayer : IDisposable
         _width = width;
         _height = height;
         _target = target;
+        _upsideDown = target == 0;
         _framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_framebuffer);
-
-        uint id;
-        GlCalls.GenTextures(1, &id);
-        _color = id;
-        GlCalls.BindTexture(GlCalls.Texture2D, _color);
-
-        // The window's pixels are kept blue first; an unsized format with that order lets the GL pick the same one.
-        if (target == 0)
-        {
-            GlCalls.TexImage2D(GlCalls.Texture2D, 0, (int)GlCalls.Rgba, width, height, 0, GlCalls.Bgra, GlCalls.UnsignedByte, null);
-        }
-        else
-        {
-            GlCalls.TexImage2D(GlCalls.Texture2D, 0, 0x8058, width, height, 0, GlCalls.Rgba, GlCalls.UnsignedByte, null);
-        }
-
-        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMinFilter, (int)GlCalls.Nearest);
-        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMagFilter, (int)GlCalls.Nearest);
-        GlCalls.BindTexture(GlCalls.Texture2D, 0);
+        _color = NewTexture(GlCalls.Rgba8, GlCalls.Rgba, GlCalls.UnsignedByte);
         GlCalls.FramebufferTexture2D(GlCalls.Framebuffer, GlCalls.ColorAttachment0, GlCalls.Texture2D, _color, 0);
-
-        GlCalls.GenRenderbuffers(1, &id);
-        _depth = id;
-        GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, _depth);
-        GlCalls.RenderbufferStorage(GlCalls.Renderbuffer, depthFormat, width, height);
-        GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, 0);
-        var withStencil = depthFormat is GlCalls.Depth24Stencil8 or GlCalls.Depth32FStencil8;
-        var attachment = withStencil ? GlCalls.DepthStencilAttachment : GlCalls.DepthAttachment;
-        _copyMask = GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | (withStencil ? GlCalls.StencilBufferBit : 0u);
-        _upsideDown = target == 0;
-        GlCalls.FramebufferRenderbuffer(GlCalls.Framebuffer, attachment, GlCalls.Renderbuffer, _depth);
+        _depth = NewTexture(depthFormat, GlCalls.DepthComponent, depthType);
+        GlCalls.FramebufferTexture2D(GlCalls.Framebuffer, GlCalls.DepthAttachment, GlCalls.Texture2D, _depth, 0);
 
         var complete = Rlgl.FramebufferComplete(_framebuffer);
         Bind(target);
@@ -111,12 +117,19 @@ public sealed unsafe class StillLayer : IDisposable
     /// <summary>Whether the layer holds exactly the still set with this signature.</summary>
     public bool Holds(ulong signature) => _valid && signature == _signature;
 
+    /// <summary>Whether the layer holds a still set drawn for a target of this size: what the last frame started with.</summary>
+    public bool HoldsAny => _valid;
+
+    /// <summary>The colour the layer was cleared to when it was last drawn.</summary>
+    public Color Background { get; private set; }
+
     /// <summary>
     /// Binds the layer and clears it, for the still meshes to be drawn into (upside down for the window: the camera
     /// flipped, and with it the winding of front faces); <see cref="End"/> after them.
     /// </summary>
     public void Begin(Color background)
     {
+        Background = background;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.ClearColor(background.R, background.G, background.B, background.A);
@@ -132,6 +145,7 @@ public sealed unsafe class StillLayer : IDisposable
     /// <summary>Binds the frame's target again; the layer now holds the set with this signature.</summary>
     public void End(ulong signature)
     {
+        Rlgl.DrawRenderBatchActive();
         if (_upsideDown)
         {
             Rlgl.SetMatrixProjection(_projection);
@@ -144,30 +158,71 @@ public sealed unsafe class StillLayer : IDisposable
         Redraws++;
     }
 
-    /// <summary>Copies colour and depth into the frame's target. False, and the layer given up, when the GL refused.</summary>
-    public bool CopyIntoTarget()
+    /// <summary>
+    /// Puts the layer into the frame's target, replacing colour and depth everywhere. Call with blending and face
+    /// culling off and the target's depth cleared (the rectangle is depth tested, as a GL writes depth only then).
+    /// </summary>
+    public void DrawIntoTarget()
     {
-        while (GlCalls.GetError() != 0)
-        {
-            // Errors from earlier calls are not the copy's.
-        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shader);
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformSampler(_depthLocation, _depth);
+        Raylib.SetShaderValue(_shader, _flipLocation, _upsideDown ? (float)_height : 0f, ShaderUniformDataType.Float);
+        Rlgl.SetTexture(_color);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
 
-        Rlgl.BindFramebuffer(GlCalls.ReadFramebuffer, _framebuffer);
-        Rlgl.BindFramebuffer(GlCalls.DrawFramebuffer, _target);
-        var (fromY, toY) = _upsideDown ? (_height, 0) : (0, _height);
-        GlCalls.BlitFramebuffer(0, fromY, _width, toY, 0, 0, _width, _height, _copyMask, GlCalls.Nearest);
-        Bind(_target);
-        if (GlCalls.GetError() == 0)
+    public void Dispose()
+    {
+        Unload();
+        if (_shader.Id != 0)
+        {
+            Raylib.UnloadShader(_shader);
+            _shader = default;
+        }
+    }
+
+    private bool LoadShader()
+    {
+        if (_shader.Id != 0)
         {
             return true;
         }
 
-        _failed = true;
-        Unload();
-        return false;
+        var shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            return false;
+        }
+
+        _shader = shader;
+        _depthLocation = Raylib.GetShaderLocation(shader, "stillDepth");
+        _flipLocation = Raylib.GetShaderLocation(shader, "flipFrom");
+        return _depthLocation >= 0 && _flipLocation >= 0;
     }
 
-    public void Dispose() => Unload();
+    /// <summary>A texture of the layer's size that is read back pixel for pixel (no filtering, no smaller levels).</summary>
+    private uint NewTexture(uint internalFormat, uint format, uint type)
+    {
+        uint id;
+        GlCalls.GenTextures(1, &id);
+        GlCalls.BindTexture(GlCalls.Texture2D, id);
+        GlCalls.TexImage2D(GlCalls.Texture2D, 0, (int)internalFormat, _width, _height, 0, format, type, null);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMinFilter, (int)GlCalls.Nearest);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMagFilter, (int)GlCalls.Nearest);
+        GlCalls.BindTexture(GlCalls.Texture2D, 0);
+        return id;
+    }
 
     private static void Bind(uint framebuffer)
     {
@@ -181,30 +236,29 @@ public sealed unsafe class StillLayer : IDisposable
         }
     }
 
-    /// <summary>The sized depth format of a framebuffer's depth buffer (0 when it has none or one not known here).</summary>
-    private static uint DepthFormatOf(uint framebuffer)
+    /// <summary>
+    /// The sized depth texture format matching a framebuffer's depth buffer, and the pixel type that goes with it
+    /// (0 when it has none or one not known here). A stencil part is left out: the layer keeps none.
+    /// </summary>
+    private static (uint Format, uint Type) DepthFormatOf(uint framebuffer)
     {
         var depthAttachment = framebuffer == 0 ? GlCalls.DefaultDepth : GlCalls.DepthAttachment;
-        var stencilAttachment = framebuffer == 0 ? GlCalls.DefaultDepth + 1 : GlCalls.DepthAttachment;
-        int depthBits = 0, stencilBits = 0, type = 0;
+        int depthBits = 0, type = 0;
         GlCalls.GetFramebufferAttachmentParameteriv(GlCalls.Framebuffer, depthAttachment, GlCalls.DepthSize, &depthBits);
         GlCalls.GetFramebufferAttachmentParameteriv(GlCalls.Framebuffer, depthAttachment, GlCalls.ComponentType, &type);
-        GlCalls.GetFramebufferAttachmentParameteriv(GlCalls.Framebuffer, stencilAttachment, GlCalls.StencilSize, &stencilBits);
         while (GlCalls.GetError() != 0)
         {
             // A missing attachment reports an error and leaves the values at zero.
         }
 
         var floating = (uint)type == GlCalls.FloatType;
-        return (depthBits, stencilBits > 0, floating) switch
+        return (depthBits, floating) switch
         {
-            (24, true, false) => GlCalls.Depth24Stencil8,
-            (24, false, false) => GlCalls.DepthComponent24,
-            (32, true, true) => GlCalls.Depth32FStencil8,
-            (32, false, true) => GlCalls.DepthComponent32F,
-            (32, false, false) => GlCalls.DepthComponent32,
-            (16, false, false) => GlCalls.DepthComponent16,
-            _ => 0,
+            (24, false) => (GlCalls.DepthComponent24, GlCalls.UnsignedInt),
+            (32, true) => (GlCalls.DepthComponent32F, GlCalls.FloatType),
+            (32, false) => (GlCalls.DepthComponent32, GlCalls.UnsignedInt),
+            (16, false) => (GlCalls.DepthComponent16, GlCalls.UnsignedInt),
+            _ => (0u, 0u),
         };
     }
 
@@ -221,7 +275,7 @@ public sealed unsafe class StillLayer : IDisposable
         if (_depth != 0)
         {
             id = _depth;
-            GlCalls.DeleteRenderbuffers(1, &id);
+            GlCalls.DeleteTextures(1, &id);
             _depth = 0;
         }
 
