@@ -9,9 +9,10 @@ namespace Mintwork.Desktop.Rendering;
 /// draw. A software rasteriser then draws them again only when that set, the camera or the light changes.
 /// <para>
 /// The layer goes into the frame as one rectangle over the whole target whose shader reads each pixel's colour and
-/// depth back from the layer: its pixels are filled by the rasteriser's threads, while the calling thread walks the
-/// scene, where a copy by the GL would be a copy of every row on the calling thread. The layer's depth has the frame's own depth
-/// format, so what the rest of the frame is tested against is what drawing the still meshes there would have left.
+/// depth back from the layer: its pixels are filled by the rasteriser's threads while the calling thread walks the
+/// scene, where a copy by the GL would be a copy of every row on the calling thread. The layer's depth has the
+/// frame's own depth format, so what the rest of the frame is tested against is what drawing the still meshes there
+/// would have left.
 /// The GL keeps the window's rows top first and rasterises into it as if upside down, so for the window the layer is
 /// drawn upside down (and read back flipped): its triangles then cover exactly the pixels they would in the window.
 /// If the layer cannot be made (a shader or a format the GL refuses), the still meshes are drawn every frame.
