@@ -19,13 +19,7 @@ internal static unsafe class GlCalls
     public const uint Texture2D = 0x0DE1;
     public const uint ColorAttachment0 = 0x8CE0;
     public const uint DepthAttachment = 0x8D00;
-    public const uint DefaultDepth = 0x1801;
-    public const uint DepthSize = 0x8216;
-    public const uint ComponentType = 0x8211;
     public const uint FloatType = 0x1406;
-    public const uint DepthComponent16 = 0x81A5;
-    public const uint DepthComponent24 = 0x81A6;
-    public const uint DepthComponent32 = 0x81A7;
     public const uint DepthComponent32F = 0x8CAC;
     public const uint Rgba = 0x1908;
     public const uint UnsignedByte = 0x1401;
@@ -33,7 +27,6 @@ internal static unsafe class GlCalls
     public const uint TextureMagFilter = 0x2800;
     public const uint Rgba8 = 0x8058;
     public const uint DepthComponent = 0x1902;
-    public const uint UnsignedInt = 0x1405;
 
     private static bool _loaded;
 
@@ -41,9 +34,6 @@ internal static unsafe class GlCalls
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer { get; private set; }
 
     public static delegate* unmanaged<uint> GetError { get; private set; }
-
-    /// <summary>glGetFramebufferAttachmentParameteriv(target, attachment, pname, params).</summary>
-    public static delegate* unmanaged<uint, uint, uint, int*, void> GetFramebufferAttachmentParameteriv { get; private set; }
 
     /// <summary>glFramebufferTexture2D(target, attachment, textureTarget, texture, level).</summary>
     public static delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D { get; private set; }
@@ -72,7 +62,7 @@ internal static unsafe class GlCalls
     public static delegate* unmanaged<uint, void> FrontFace { get; private set; }
 
     /// <summary>Everything a frame's still layer needs was found.</summary>
-    public static bool HasLayerCalls => GetError != null && GetFramebufferAttachmentParameteriv != null && FramebufferTexture2D != null
+    public static bool HasLayerCalls => FramebufferTexture2D != null
         && GenTextures != null && DeleteTextures != null && BindTexture != null && TexImage2D != null && TexParameteri != null
         && FrontFace != null;
 
@@ -92,7 +82,6 @@ internal static unsafe class GlCalls
 
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Pointer(library, "glad_glBlitFramebuffer");
         GetError = (delegate* unmanaged<uint>)Pointer(library, "glad_glGetError");
-        GetFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)Pointer(library, "glad_glGetFramebufferAttachmentParameteriv");
         FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Pointer(library, "glad_glFramebufferTexture2D");
         GenTextures = (delegate* unmanaged<int, uint*, void>)Pointer(library, "glad_glGenTextures");
         DeleteTextures = (delegate* unmanaged<int, uint*, void>)Pointer(library, "glad_glDeleteTextures");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Mintwork.Desktop.Art;
 using Mintwork.Desktop.Text;
 using Mintwork.Platform.Hosting;
@@ -434,6 +435,7 @@ public sealed class SceneRenderer : IDisposable
 
     private TransparentItem NewItem(TransparentKind kind, Component owner, Vector3 position, int sortOrder) => new()
     {
+        NextInGroup = -1,
         Kind = kind,
         Owner = owner,
         Distance = Vector3.Distance(position, _cameraPosition),
@@ -493,7 +495,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private bool StartWithLastStillLayer(int width, int height)
     {
-        if (!_stillLayer.HoldsAny || !_stillLayer.Prepare(width, height))
+        if (!_stillLayer.HoldsFor(width, height))
         {
             return false;
         }
@@ -652,7 +654,7 @@ public sealed class SceneRenderer : IDisposable
             var item = _transparent[i];
             switch (item.Kind)
             {
-                case TransparentKind.Mesh when item.Upload is not null:
+                case TransparentKind.Mesh:
                     Rlgl.DrawRenderBatchActive();
                     DrawSeeThroughGroup(i);
                     break;
@@ -686,10 +688,11 @@ public sealed class SceneRenderer : IDisposable
     private void PlanSeeThrough()
     {
         var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        var items = CollectionsMarshal.AsSpan(_transparent);
         _seeThroughOrder.Clear();
-        for (var i = 0; i < _transparent.Count; i++)
+        for (var i = 0; i < items.Length; i++)
         {
-            var item = _transparent[i];
+            ref var item = ref items[i];
             if (item.Grouped)
             {
                 continue;
@@ -701,21 +704,22 @@ public sealed class SceneRenderer : IDisposable
             {
                 case TransparentKind.Mesh:
                     AddBox(ref bounds, item.Centre, item.Half, viewProjection);
-                    for (var j = i + 1; j < _transparent.Count; j++)
+                    var last = i;
+                    for (var j = i + 1; j < items.Length; j++)
                     {
-                        var other = _transparent[j];
+                        ref var other = ref items[j];
                         if (other.Kind == TransparentKind.Mesh && ReferenceEquals(other.Upload, item.Upload) && other.Part == item.Part && ReferenceEquals(other.Material, item.Material))
                         {
                             AddBox(ref bounds, other.Centre, other.Half, viewProjection);
                             other.Grouped = true;
-                            _transparent[j] = other;
+                            items[last].NextInGroup = j;
+                            last = j;
                         }
                     }
 
                     break;
                 case TransparentKind.Sprite:
-                    var sprite = (SpriteRenderer)item.Owner;
-                    var picture = sprite.Sprite!;
+                    var picture = ((SpriteRenderer)item.Owner).Sprite!;
                     item.Model = item.Owner.Transform.WorldMatrix * RaylibSpace.MirrorZ;
                     AddQuad(ref bounds, item.Model, new Vector2(picture.Width, picture.Height) * 0.5f, viewProjection);
                     key = _art.Get(picture.Key).Id;
@@ -734,7 +738,6 @@ public sealed class SceneRenderer : IDisposable
                     break;
             }
 
-            _transparent[i] = item;
             _seeThroughOrder.Add(i, key, bounds);
         }
 
@@ -763,31 +766,23 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the see-through mesh at <paramref name="first"/> together with every nearer one of the same sub-mesh and
-    /// material, as one instanced draw: each draw costs a software rasteriser far more than its few pixels. Such meshes
-    /// are the shadow discs under the printers, the laser beams and the slot marks, which lie below or apart from the
-    /// sprites and texts sorted between them. Both sides are drawn: a see-through mesh shows its far side through the
-    /// near one.
+    /// material (linked by <see cref="PlanSeeThrough"/>), as one instanced draw: each draw costs a software rasteriser
+    /// far more than its few pixels. Such meshes are the shadow discs under the printers, the laser beams and the slot
+    /// marks, which lie below or apart from the sprites and texts sorted between them. Both sides are drawn: a
+    /// see-through mesh shows its far side through the near one.
     /// </summary>
     private void DrawSeeThroughGroup(int first)
     {
         var item = _transparent[first];
         var count = 0;
-        for (var j = first; j < _transparent.Count; j++)
+        for (var j = first; j >= 0; j = _transparent[j].NextInGroup)
         {
-            var other = _transparent[j];
-            if (other.Kind != TransparentKind.Mesh || !ReferenceEquals(other.Upload, item.Upload) || other.Part != item.Part || !ReferenceEquals(other.Material, item.Material))
-            {
-                continue;
-            }
-
             if (count == _group.Length)
             {
                 Array.Resize(ref _group, _group.Length * 2);
             }
 
-            _group[count++] = other.Model;
-            other.Upload = null;
-            _transparent[j] = other;
+            _group[count++] = _transparent[j].Model;
         }
 
         var shader = _shaders.For(item.Material!, _art, _white);

@@ -10,9 +10,10 @@ namespace Mintwork.Desktop.Rendering;
 /// <para>
 /// The layer goes into the frame as one rectangle over the whole target whose shader reads each pixel's colour and
 /// depth back from the layer: its pixels are filled by the rasteriser's threads while the calling thread walks the
-/// scene, where a copy by the GL would be a copy of every row on the calling thread. The layer's depth has the
-/// frame's own depth format, so what the rest of the frame is tested against is what drawing the still meshes there
-/// would have left.
+/// scene, where a copy by the GL would be a copy of every row on the calling thread. The layer keeps its depth as
+/// floats, as the rasteriser worked it out, so that writing it into the frame rounds it to the frame's own depth
+/// format exactly as drawing the still meshes there would have (a depth read back from that format and written again
+/// can come out one step off, and a shadow lying on the floor would flicker differently).
 /// The GL keeps the window's rows top first and rasterises into it as if upside down, so for the window the layer is
 /// drawn upside down (and read back flipped): its triangles then cover exactly the pixels they would in the window.
 /// If the layer cannot be made (a shader or a format the GL refuses), the still meshes are drawn every frame.
@@ -62,8 +63,8 @@ public sealed unsafe class StillLayer : IDisposable
     public int Redraws { get; private set; }
 
     /// <summary>
-    /// Makes the layer match the target now bound (its size in pixels and its depth format). False when there can be
-    /// no layer: GL calls missing, a depth format it does not know, a shader it refused, or a layer it would not take.
+    /// Makes the layer match the target now bound and its size in pixels. False when there can be no layer: GL calls
+    /// missing, a shader it refused, or a layer it would not take.
     /// </summary>
     public bool Prepare(int width, int height)
     {
@@ -72,7 +73,6 @@ public sealed unsafe class StillLayer : IDisposable
             return false;
         }
 
-        // The depth format is asked of the GL only when the target or its size changes, not every frame.
         var target = Rlgl.GetActiveFramebuffer();
         if (_framebuffer != 0 && width == _width && height == _height && target == _target)
         {
@@ -80,13 +80,6 @@ public sealed unsafe class StillLayer : IDisposable
         }
 
         if (!LoadShader())
-        {
-            _failed = true;
-            return false;
-        }
-
-        var (depthFormat, depthType) = DepthFormatOf(target);
-        if (depthFormat == 0)
         {
             _failed = true;
             return false;
@@ -101,7 +94,7 @@ public sealed unsafe class StillLayer : IDisposable
         Rlgl.EnableFramebuffer(_framebuffer);
         _color = NewTexture(GlCalls.Rgba8, GlCalls.Rgba, GlCalls.UnsignedByte);
         GlCalls.FramebufferTexture2D(GlCalls.Framebuffer, GlCalls.ColorAttachment0, GlCalls.Texture2D, _color, 0);
-        _depth = NewTexture(depthFormat, GlCalls.DepthComponent, depthType);
+        _depth = NewTexture(GlCalls.DepthComponent32F, GlCalls.DepthComponent, GlCalls.FloatType);
         GlCalls.FramebufferTexture2D(GlCalls.Framebuffer, GlCalls.DepthAttachment, GlCalls.Texture2D, _depth, 0);
 
         var complete = Rlgl.FramebufferComplete(_framebuffer);
@@ -118,8 +111,9 @@ public sealed unsafe class StillLayer : IDisposable
     /// <summary>Whether the layer holds exactly the still set with this signature.</summary>
     public bool Holds(ulong signature) => _valid && signature == _signature;
 
-    /// <summary>Whether the layer holds a still set drawn for a target of this size: what the last frame started with.</summary>
-    public bool HoldsAny => _valid;
+    /// <summary>Whether the layer holds a still set drawn for the target now bound at this size: what the last frame started with.</summary>
+    public bool HoldsFor(int width, int height) =>
+        _valid && width == _width && height == _height && Rlgl.GetActiveFramebuffer() == _target;
 
     /// <summary>The colour the layer was cleared to when it was last drawn.</summary>
     public Color Background { get; private set; }
@@ -235,32 +229,6 @@ public sealed unsafe class StillLayer : IDisposable
         {
             Rlgl.EnableFramebuffer(framebuffer);
         }
-    }
-
-    /// <summary>
-    /// The sized depth texture format matching a framebuffer's depth buffer, and the pixel type that goes with it
-    /// (0 when it has none or one not known here). A stencil part is left out: the layer keeps none.
-    /// </summary>
-    private static (uint Format, uint Type) DepthFormatOf(uint framebuffer)
-    {
-        var depthAttachment = framebuffer == 0 ? GlCalls.DefaultDepth : GlCalls.DepthAttachment;
-        int depthBits = 0, type = 0;
-        GlCalls.GetFramebufferAttachmentParameteriv(GlCalls.Framebuffer, depthAttachment, GlCalls.DepthSize, &depthBits);
-        GlCalls.GetFramebufferAttachmentParameteriv(GlCalls.Framebuffer, depthAttachment, GlCalls.ComponentType, &type);
-        while (GlCalls.GetError() != 0)
-        {
-            // A missing attachment reports an error and leaves the values at zero.
-        }
-
-        var floating = (uint)type == GlCalls.FloatType;
-        return (depthBits, floating) switch
-        {
-            (24, false) => (GlCalls.DepthComponent24, GlCalls.UnsignedInt),
-            (32, true) => (GlCalls.DepthComponent32F, GlCalls.FloatType),
-            (32, false) => (GlCalls.DepthComponent32, GlCalls.UnsignedInt),
-            (16, false) => (GlCalls.DepthComponent16, GlCalls.UnsignedInt),
-            _ => (0u, 0u),
-        };
     }
 
     private void Unload()

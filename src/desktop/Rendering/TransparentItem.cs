@@ -23,4 +23,7 @@ public struct TransparentItem
 
     /// <summary>A see-through mesh drawn with an earlier one of the same sub-mesh and material.</summary>
     public bool Grouped;
+
+    /// <summary>The next item drawn in this see-through mesh's draw (-1: none).</summary>
+    public int NextInGroup;
 }
