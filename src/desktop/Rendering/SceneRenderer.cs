@@ -495,7 +495,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private bool StartWithLastStillLayer(int width, int height)
     {
-        if (!_stillLayer.HoldsFor(width, height))
+        if (!_stillLayer.HoldsAny || !_stillLayer.Prepare(width, height))
         {
             return false;
         }

@@ -111,9 +111,8 @@ public sealed unsafe class StillLayer : IDisposable
     /// <summary>Whether the layer holds exactly the still set with this signature.</summary>
     public bool Holds(ulong signature) => _valid && signature == _signature;
 
-    /// <summary>Whether the layer holds a still set drawn for the target now bound at this size: what the last frame started with.</summary>
-    public bool HoldsFor(int width, int height) =>
-        _valid && width == _width && height == _height && Rlgl.GetActiveFramebuffer() == _target;
+    /// <summary>Whether the layer holds a still set: what the last frame started with (<see cref="Prepare"/> empties it for a new size or target).</summary>
+    public bool HoldsAny => _valid;
 
     /// <summary>The colour the layer was cleared to when it was last drawn.</summary>
     public Color Background { get; private set; }
